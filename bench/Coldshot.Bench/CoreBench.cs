@@ -1,0 +1,47 @@
+using System.Collections;
+using Coldshot.Engine;
+
+namespace Coldshot.Bench;
+
+/// <summary>One frame of a scene with 2,000 updating objects and 500 waiting routines.</summary>
+[BenchSuite("core")]
+public static class CoreBench
+{
+    private sealed class Spinner : Component
+    {
+        private float angle;
+        protected internal override void Update()
+        {
+            angle += Time.DeltaTime * 90f;
+            transform.LocalPosition = new System.Numerics.Vector3(angle % 10f, 0f, 0f);
+        }
+    }
+
+    private sealed class Waiter : Component
+    {
+        protected internal override void OnStart() => StartRoutine(Loop());
+
+        private IEnumerator Loop()
+        {
+            var wait = Wait.Seconds(0.25f);
+            while (true) yield return wait;
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        using var world = new World();
+        var scene = world.Scenes.ActiveScene;
+        for (int i = 0; i < 2000; i++)
+        {
+            var obj = scene.CreateObject("spinner" + i);
+            obj.AddComponent<Spinner>();
+            if (i < 500) obj.AddComponent<Waiter>();
+        }
+        var (ms, bytes) = Report.Measure(() => world.Step(1f / 60f), warmup: 600, iterations: 3000);
+        Report.Figure("core.frame_ms", ms, "ms");
+        Report.Figure("core.frame_bytes", bytes, "B");
+        Report.Figure("core.routines", world.RunningRoutines, "count");
+        return 0;
+    }
+}
