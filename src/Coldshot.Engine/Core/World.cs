@@ -50,6 +50,8 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
+        Rendering = new RenderRegistry(this);
     }
 
     /// <summary>The world the static game fronts use: the last one created or stepped on this thread.</summary>
@@ -78,6 +80,12 @@ public sealed class World : IDisposable
 
     /// <summary>Rigid bodies, colliders and spatial queries.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Audio sources, listener and master volume.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Cameras, renderers, lights and effects to draw.</summary>
+    public RenderRegistry Rendering { get; }
 
     /// <summary>Draws frames; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -128,7 +136,9 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdate();
         Lifecycle.RunGui();
         BeforeRender?.Invoke(this);
+        Rendering.BeforeRender();
         Renderer?.Render(this);
+        Audio.EndFrame();
         ProcessRemovals();
         Scenes.ActivatePending();
         EndOfFrame?.Invoke(this);
