@@ -52,8 +52,15 @@ public sealed class GameClock
     /// <summary>Game time at the start of the fixed step that is running.</summary>
     public double FixedTime { get; private set; }
 
+    /// <summary>True between the start and the end of a frame.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The number of the frame that "next frame" means right now (the coming one when called between frames).</summary>
+    internal long NextFrame => InFrame ? FrameCount + 1 : FrameCount;
+
     internal void BeginFrame(float unscaledStep)
     {
+        InFrame = true;
         if (!float.IsFinite(unscaledStep) || unscaledStep < 0f) unscaledStep = 0f;
         UnscaledDeltaTime = MathF.Min(unscaledStep, MaximumDeltaTime);
         FrameDeltaTime = UnscaledDeltaTime * timeScale;
@@ -78,5 +85,9 @@ public sealed class GameClock
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

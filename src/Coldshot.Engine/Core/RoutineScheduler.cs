@@ -58,7 +58,7 @@ internal sealed class RoutineScheduler
             world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        timed.Add(new TimedCall(owner, methodName, action, world.Clock.Time + Math.Max(0f, delay), repeat, world.Clock.FrameCount + 1));
+        timed.Add(new TimedCall(owner, methodName, action, world.Clock.Time + Math.Max(0f, delay), repeat, world.Clock.NextFrame));
     }
 
     public void CancelInvoke(Component owner, string? methodName)
@@ -167,7 +167,7 @@ internal sealed class RoutineScheduler
                 continue;
             }
             var clock = world.Clock;
-            r.resumeFrame = clock.FrameCount + 1;
+            r.resumeFrame = clock.NextFrame;
             switch (top.Current)
             {
                 case null:

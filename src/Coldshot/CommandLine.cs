@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Coldshot;
+
+/// <summary>The parsed command line of the executable.</summary>
+public sealed record CommandLine
+{
+    public bool Help { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public bool Start { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Debug { get; init; }
+    public string? Screenshot { get; init; }
+    public int Seed { get; init; } = Environment.TickCount & 0x7fffffff;
+    public bool SeedGiven { get; init; }
+    public int? Quality { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool ResetProgress { get; init; }
+    public bool Bench { get; init; }
+    public string[] BenchArgs { get; init; } = Array.Empty<string>();
+
+    public const string Usage = """
+        Coldshot — a first-person sniper game.
+
+        usage: coldshot [options]
+               coldshot bench [--scene NAME] [--frames N]
+
+          --help               show this text
+          --data-dir DIR       where saved progress, logs and screenshots live
+                               (default: $XDG_CONFIG_HOME/coldshot or ~/.config/coldshot)
+          --headless           no window: run the game loop with a fixed frame step, as fast as possible
+          --frames N           quit after N frames
+          --seconds S          quit after S seconds of game time
+          --scene NAME         start in that scene (Boot, StartupLoading, MainMenu, GamePlaySniperSnow, demo, ui-gallery)
+          --level N            store N as the level to play and start the gameplay scene
+          --start              press the mission's start button (for headless runs)
+          --autoplay           a bot plays the mission through the input kit, as a person would
+          --debug              enable the debug keys and on-screen figures
+          --screenshot PATH    save a PNG of the last frame before quitting (windowed runs)
+          --seed N             seed of all gameplay randomness
+          --quality N          graphics quality for this run (0 Low, 1 Medium, 2 High)
+          --size WxH           window size (default 1280x720)
+          --fullscreen         start in fullscreen (F11 toggles)
+          --reset-progress     delete every stored value, then start
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; returns null and an error text for anything it does not understand.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var cl = new CommandLine();
+        int i = 0;
+        if (args.Length > 0 && args[0] == "bench")
+            return cl with { Bench = true, Headless = true, BenchArgs = args[1..] };
+        while (i < args.Length)
+        {
+            string a = args[i++];
+            string? Next()
+            {
+                if (i < args.Length) return args[i++];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": cl = cl with { Help = true }; break;
+                case "--headless": cl = cl with { Headless = true }; break;
+                case "--start": cl = cl with { Start = true }; break;
+                case "--autoplay": cl = cl with { Autoplay = true }; break;
+                case "--debug": cl = cl with { Debug = true }; break;
+                case "--fullscreen": cl = cl with { Fullscreen = true }; break;
+                case "--reset-progress": cl = cl with { ResetProgress = true }; break;
+                case "--data-dir":
+                    if (Next() is not { Length: > 0 } dir) { error = "--data-dir needs a directory"; return null; }
+                    cl = cl with { DataDir = dir }; break;
+                case "--scene":
+                    if (Next() is not { Length: > 0 } scene) { error = "--scene needs a scene name"; return null; }
+                    cl = cl with { Scene = scene }; break;
+                case "--screenshot":
+                    if (Next() is not { Length: > 0 } shot) { error = "--screenshot needs a file path"; return null; }
+                    cl = cl with { Screenshot = shot }; break;
+                case "--frames":
+                    if (!long.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    cl = cl with { Frames = frames }; break;
+                case "--seconds":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds > 0f) || !float.IsFinite(seconds)) { error = "--seconds needs a positive number"; return null; }
+                    cl = cl with { Seconds = seconds }; break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) { error = "--level needs a whole number"; return null; }
+                    cl = cl with { Level = level }; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    cl = cl with { Seed = seed, SeedGiven = true }; break;
+                case "--quality":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int quality) || quality > 5) { error = "--quality needs a level from 0 to 2"; return null; }
+                    cl = cl with { Quality = quality }; break;
+                case "--size":
+                    var size = Next()?.Split('x', 'X');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out int w) || !int.TryParse(size[1], out int h) || w < 320 || h < 200 || w > 16384 || h > 16384)
+                    { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720 (at least 320x200)"; return null; }
+                    cl = cl with { Width = w, Height = h }; break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return cl;
+    }
+}

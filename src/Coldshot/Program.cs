@@ -1,0 +1,81 @@
+using Coldshot.Engine;
+using Coldshot.Game;
+using Coldshot.Game.Scenes;
+
+namespace Coldshot;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (cl == null)
+        {
+            Console.Error.WriteLine($"coldshot: {error}");
+            Console.Error.WriteLine("Try 'coldshot --help' for the list of options.");
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        bool windowed = !cl.Headless;
+        if (windowed && !WindowedRun.HasDisplay())
+        {
+            Console.Error.WriteLine("coldshot: no display found (DISPLAY and WAYLAND_DISPLAY are unset).");
+            Console.Error.WriteLine("Run with --headless, or inside a virtual display: xvfb-run -a dotnet run --project src/Coldshot -c Release");
+            return 1;
+        }
+
+        string dataDir = Path.GetFullPath(cl.DataDir ?? PreferenceStore.DefaultDirectory());
+        using var log = new Log { EchoToConsole = false };
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            log.OpenFile(Path.Combine(dataDir, "coldshot.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"coldshot: cannot use the data directory '{dataDir}': {e.Message}");
+            return 1;
+        }
+        log.Info($"Coldshot starting; data in {dataDir}; seed {cl.Seed}");
+        var prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
+        if (cl.ResetProgress)
+        {
+            prefs.DeleteAll();
+            prefs.Flush();
+            log.Info("Progress reset: every stored value was deleted.");
+        }
+
+        using var world = new World(new WorldOptions { Seed = cl.Seed, Preferences = prefs, Log = log });
+        if (cl.Bench) return BenchCommand.Run(world, cl);
+
+        var launch = new GameLaunchOptions
+        {
+            StartScene = cl.Scene,
+            Level = cl.Level,
+            PressStart = cl.Start,
+            Autoplay = cl.Autoplay,
+            Debug = cl.Debug,
+            Quality = cl.Quality,
+            Report = line => Console.WriteLine(line),
+        };
+        if (!GameBootstrap.Install(world, launch))
+        {
+            Console.Error.WriteLine($"coldshot: {LastError(log)}");
+            return 2;
+        }
+        if (windowed) return WindowedRun.Run(world, cl, dataDir);
+        HeadlessHost.Run(world, cl.Frames, cl.Seconds);
+        return 0;
+    }
+
+    private static string LastError(Log log)
+    {
+        for (int i = log.Lines.Count - 1; i >= 0; i--)
+            if (log.Lines[i].Level == LogLevel.Error) return log.Lines[i].Text;
+        return "the game could not start";
+    }
+}
