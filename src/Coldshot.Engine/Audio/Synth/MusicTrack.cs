@@ -1,0 +1,258 @@
+using System.Runtime.CompilerServices;
+
+namespace Coldshot.Engine.Audio.Synth;
+
+/// <summary>
+/// A loop being arranged: notes and drums are placed by beat into a buffer one tail longer than the loop, then
+/// reverb is applied and the tail folded back onto the start so the loop repeats without a seam.
+/// </summary>
+/// <remarks>
+/// Rendering is kept cheap because the whole bank is made at load time: pads share one filter on their own bus,
+/// and a repeated pluck, bass note or drum is rendered once and mixed in again at each use.
+/// </remarks>
+internal sealed class MusicTrack
+{
+    private enum VoiceKind { Pluck, Bass, Kick, Snap, Hat }
+
+    /// <summary>What makes a rendered voice reusable: its kind, note (or drum variant) and shape parameters.</summary>
+    private readonly record struct VoiceKey(VoiceKind Kind, int Note, float A, float B);
+
+    // Long enough for a pad released at the loop end and the room after it; voices that ring longer wrap around.
+    private const float TailSeconds = 3f;
+    private const int DrumVariants = 4;
+
+    // Pads and drones are dark (low-passed around 1 kHz), so they are rendered and filtered at a quarter of the
+    // output rate and interpolated up: a quarter of the work for the densest layer. Notes up to about B4 keep all
+    // eight harmonics below the bus Nyquist frequency.
+    private const int BusDecimation = 4;
+    private const int BusRate = Signal.Rate / BusDecimation;
+    private readonly float[] buffer;
+    private readonly float[] padBus;
+    private readonly float padCutoffHz;
+    private readonly float secondsPerBeat;
+    private readonly Random rng;
+    private readonly Dictionary<VoiceKey, float[]> voices = new();
+
+    public MusicTrack(float beatsPerMinute, int beats, float padCutoffHz, Random rng)
+    {
+        secondsPerBeat = 60f / beatsPerMinute;
+        this.padCutoffHz = padCutoffHz;
+        this.rng = rng;
+        LoopSamples = Signal.Samples(beats * secondsPerBeat) / BusDecimation * BusDecimation;
+        buffer = new float[LoopSamples + Signal.Samples(TailSeconds)];
+        padBus = new float[buffer.Length / BusDecimation + 1];
+    }
+
+    public int LoopSamples { get; }
+
+    private int At(float beat) => Signal.Samples(beat * secondsPerBeat);
+
+    private static double Hz(int midi) => 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);
+
+    /// <summary>A sustained note of two slightly detuned oscillators with a slow swell in and out (filtered on the pad bus).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Pad(float beat, float beats, int midi, float gain, float attackSeconds, float releaseSeconds,
+        Wavetable table, float detuneCents = 7f)
+    {
+        int start = At(beat) / BusDecimation, hold = Signal.Samples(beats * secondsPerBeat) / BusDecimation;
+        int attack = Math.Max(1, Signal.Samples(attackSeconds) / BusDecimation);
+        int release = Math.Max(1, Signal.Samples(releaseSeconds) / BusDecimation);
+        double spread = Math.Pow(2, detuneCents / 1200.0), hz = Hz(midi);
+        uint inc1 = Wavetable.Step(hz * spread, BusRate), inc2 = Wavetable.Step(hz / spread, BusRate);
+        uint p1 = Wavetable.Phase(rng.NextDouble()), p2 = Wavetable.Phase(rng.NextDouble());
+        float level = 0f, rise = 1f / attack, fall = 0f, scale = 0.5f * gain;
+        var bus = padBus.AsSpan(start, Math.Min(padBus.Length - start, hold + release));
+        for (int i = 0; i < bus.Length; i++)
+        {
+            if (i < hold) level = MathF.Min(1f, level + rise);
+            else
+            {
+                if (i == hold) fall = level / release;
+                level = MathF.Max(0f, level - fall);
+            }
+            bus[i] += (table.Read(p1) + table.Read(p2)) * scale * level * level;
+            p1 += inc1;
+            p2 += inc2;
+        }
+    }
+
+    /// <summary>A plucked string: bright at the strike, mellowing and dying away exponentially.</summary>
+    public void Pluck(float beat, int midi, float gain, float decaySeconds, float brightness) =>
+        Mix(new VoiceKey(VoiceKind.Pluck, midi, decaySeconds, brightness), beat, gain);
+
+    /// <summary>A short, pulsing bass note: sine with a touch of second harmonic, gently saturated.</summary>
+    public void Bass(float beat, float beats, int midi, float gain) =>
+        Mix(new VoiceKey(VoiceKind.Bass, midi, beats, 0f), beat, gain);
+
+    /// <summary>A deep drum: falling sine and a soft beater tick.</summary>
+    public void Kick(float beat, float gain) => Mix(new VoiceKey(VoiceKind.Kick, rng.Next(DrumVariants), 0f, 0f), beat, gain);
+
+    /// <summary>A rim-like snap on the backbeat.</summary>
+    public void Snap(float beat, float gain) => Mix(new VoiceKey(VoiceKind.Snap, rng.Next(DrumVariants), 0f, 0f), beat, gain);
+
+    /// <summary>A closed, ticking hat.</summary>
+    public void Hat(float beat, float gain, float decaySeconds) =>
+        Mix(new VoiceKey(VoiceKind.Hat, rng.Next(DrumVariants), decaySeconds, 0f), beat, gain);
+
+    /// <summary>
+    /// A note held through the whole loop on the pad bus. Its pitch is nudged to a whole number of cycles per loop,
+    /// so it is exactly periodic and needs no envelope at the seam.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Drone(int midi, float gain, float swellDepth)
+    {
+        int n = LoopSamples / BusDecimation;
+        long cycles = Math.Max(1L, (long)Math.Round(Hz(midi) * LoopSamples / Signal.Rate));
+        long detuned = cycles + Math.Max(1L, cycles / 300);
+        // Whole cycles per loop, expressed as cycles per bus sample.
+        uint inc1 = Wavetable.Step(cycles, n), inc2 = Wavetable.Step(detuned, n);
+        uint p1 = 0, p2 = Wavetable.Phase(rng.NextDouble());
+        uint swell = 0, swellInc = Wavetable.Step(2, n);
+        for (int i = 0; i < n; i++)
+        {
+            float depth = swellDepth * (0.5f + 0.5f * Wavetable.Sine.Read(swell));
+            padBus[i] += 0.5f * (Wavetable.SoftSaw.Read(p1) + Wavetable.SoftSaw.Read(p2)) * (1f - depth) * gain;
+            p1 += inc1;
+            p2 += inc2;
+            swell += swellInc;
+        }
+    }
+
+    /// <summary>Noise that opens up and grows into the next downbeat.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Swell(float beat, float beats, float gain)
+    {
+        int start = At(beat), rise = Signal.Samples(beats * secondsPerBeat), fall = Signal.Samples(0.08f);
+        int n = Math.Min(buffer.Length - start, rise + fall);
+        var lp = new Svf(300f, 1.2f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = MathF.Min(1f, (float)i / rise);
+            if ((i & 31) == 0) lp.Tune(300f + 4700f * t * t, 1.2f);
+            float env = t * t * (i < rise ? 1f : 1f - (float)(i - rise) / fall);
+            buffer[start + i] += lp.Low(Signal.Noise(rng)) * env * gain;
+        }
+    }
+
+    /// <summary>Filters the pad bus, adds the room, folds the tail onto the start and finishes the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public AudioClip Finish(string name, float reverbWet)
+    {
+        // The filter is tuned as if at the output rate: its response depends only on cutoff / rate.
+        var swx = System.Diagnostics.Stopwatch.StartNew();
+        var lp = new Svf(padCutoffHz * BusDecimation, 0.7f);
+        for (int j = 0; j < padBus.Length; j++) padBus[j] = lp.Low(padBus[j]);
+        double t1 = swx.Elapsed.TotalMilliseconds;
+
+        // The room is dark, so it too runs at the bus rate, fed with the pads and a box-averaged copy of the rest.
+        var room = new float[padBus.Length];
+        for (int j = 0; j < room.Length; j++)
+        {
+            int o = j * BusDecimation;
+            float sum = 0f;
+            for (int r = 0; r < BusDecimation && o + r < buffer.Length; r++) sum += buffer[o + r];
+            room[j] = padBus[j] + sum / BusDecimation;
+        }
+        double t2 = swx.Elapsed.TotalMilliseconds;
+        Reverb.Process(room, BusDecimation);
+        double t3 = swx.Elapsed.TotalMilliseconds;
+        for (int j = 0; j < padBus.Length; j++) padBus[j] += room[j] * reverbWet;
+
+        for (int j = 0; j + 1 < padBus.Length; j++)
+        {
+            float a = padBus[j], step = (padBus[j + 1] - a) / BusDecimation;
+            int o = j * BusDecimation;
+            for (int r = 0; r < BusDecimation && o + r < buffer.Length; r++) buffer[o + r] += a + step * r;
+        }
+        double t4 = swx.Elapsed.TotalMilliseconds;
+        var f = Signal.FoldTail(buffer, LoopSamples);
+        double t5 = swx.Elapsed.TotalMilliseconds;
+        var c = Signal.FinishLoop(name, f);
+        Console.WriteLine($"filter {t1:F1} decim {t2-t1:F1} reverb {t3-t2:F1} up {t4-t3:F1} fold {t5-t4:F1} finish {swx.Elapsed.TotalMilliseconds-t5:F1}");
+        return c;
+    }
+
+    private void Mix(VoiceKey key, float beat, float gain)
+    {
+        if (!voices.TryGetValue(key, out var voice)) voices[key] = voice = Render(key);
+        // A voice running past the buffer continues one loop earlier, which is where it sounds once looping.
+        ReadOnlySpan<float> rest = voice;
+        int at = At(beat);
+        while (rest.Length > 0)
+        {
+            int chunk = Math.Min(rest.Length, buffer.Length - at);
+            Signal.MixInto(buffer.AsSpan(at, chunk), rest[..chunk], gain);
+            rest = rest[chunk..];
+            at += chunk - LoopSamples;
+        }
+    }
+
+    private float[] Render(VoiceKey key)
+    {
+        float[] x;
+        switch (key.Kind)
+        {
+            case VoiceKind.Pluck:
+                return RenderPluck(Hz(key.Note), key.A, key.B);
+            case VoiceKind.Bass:
+                return RenderBass(Hz(key.Note), Signal.Samples(key.A * secondsPerBeat));
+            case VoiceKind.Kick:
+                x = new float[Signal.Samples(0.22f * 5f)];
+                Transients.Thump(x, 0, 110f, 42f, 0.03f, 0.22f, 1f);
+                Transients.NoiseBurst(x, 0, 0.002f, 1000f, 6000f, 0.4f, rng);
+                Signal.FadeEdges(x, 0, Signal.Samples(0.05f));
+                return x;
+            case VoiceKind.Snap:
+                x = new float[Signal.DecayLength(0.05f)];
+                Transients.NoiseBurst(x, 0, 0.05f, 900f, 6000f, 1f, rng);
+                Transients.Tone(x, 0, 220f, 0.04f, 0.5f);
+                return x;
+            default:
+                x = new float[Signal.DecayLength(key.A)];
+                Transients.NoiseBurst(x, 0, key.A, 6000f, 16000f, 1f, rng);
+                return x;
+        }
+    }
+
+    // A bright blend fading into a pure sine stands in for a string's upper partials dying first, without a
+    // per-note filter. Once the blend has faded the rest is a plain decaying sine, which is cheaper to render.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] RenderPluck(double hz, float decaySeconds, float brightness)
+    {
+        // Four time constants (-35 dB) and a short fade: the rest would vanish under the pads and the room anyway.
+        var x = new float[Signal.Samples(decaySeconds * 4f)];
+        int blended = Math.Min(x.Length, Signal.Samples(decaySeconds * 1.5f));
+        uint phase = 0, inc = Wavetable.Step(hz);
+        float env = 1f, k = Signal.DecayFactor(decaySeconds);
+        float bright = brightness, brightK = Signal.DecayFactor(decaySeconds * 0.3f);
+        for (int i = 0; i < blended; i++)
+        {
+            float sine = Wavetable.Sine.Read(phase);
+            x[i] = (sine + bright * (Wavetable.SoftSaw.Read(phase) - sine)) * env;
+            phase += inc;
+            env *= k;
+            bright *= brightK;
+        }
+        Transients.Tone(x, blended, (float)hz, decaySeconds, env, phase, onset: false);
+        Signal.FadeEdges(x, Signal.Samples(0.002f), Signal.Samples(0.02f));
+        return x;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] RenderBass(double hz, int gate)
+    {
+        int attack = Signal.Samples(0.004f), release = Signal.Samples(0.04f);
+        var x = new float[gate + release];
+        uint phase = 0, inc = Wavetable.Step(hz);
+        float env = 1f, k = Signal.DecayFactor(0.18f);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float s = Wavetable.Sine.Read(phase) + 0.3f * Wavetable.Sine.Read(phase * 2);
+            float shape = MathF.Min(1f, (float)i / attack) * env * (i < gate ? 1f : 1f - (float)(i - gate) / release);
+            x[i] = MathF.Tanh(1.5f * s) * shape;
+            phase += inc;
+            env *= k;
+        }
+        return x;
+    }
+}
