@@ -1,0 +1,15 @@
+namespace Coldshot.Engine;
+
+/// <summary>Where a character mover touched something during its last move.</summary>
+[Flags]
+public enum CollisionFlags
+{
+    /// <summary>Nothing was touched.</summary>
+    None = 0,
+    /// <summary>A wall or a slope too steep to walk.</summary>
+    Sides = 1,
+    /// <summary>A ceiling.</summary>
+    Above = 2,
+    /// <summary>Walkable ground.</summary>
+    Below = 4,
+}
