@@ -20,13 +20,13 @@ internal readonly record struct ShotRecipe(
 {
     /// <summary>The player's own rifle, at the ear.</summary>
     public static readonly ShotRecipe Close = new(
-        Seconds: 0.8f, CrackGain: 1f, BoomGain: 1.1f, BoomCutoffHz: 3500f, BoomDecay: 0.06f, ThumpGain: 0.9f,
-        TailGain: 0.35f, TailDecay: 0.16f, EchoGain: 0.35f, EchoDelay: 0.11f, EchoLowpassHz: 1500f,
+        Seconds: 0.8f, CrackGain: 1f, BoomGain: 1.2f, BoomCutoffHz: 5000f, BoomDecay: 0.06f, ThumpGain: 0.45f,
+        TailGain: 0.4f, TailDecay: 0.16f, EchoGain: 0.35f, EchoDelay: 0.11f, EchoLowpassHz: 2200f,
         ToneLowpassHz: 0f, Drive: 2f);
 
     /// <summary>A rifle fired a few hundred metres away across open snow.</summary>
     public static readonly ShotRecipe Distant = new(
-        Seconds: 1.1f, CrackGain: 0.12f, BoomGain: 1f, BoomCutoffHz: 1000f, BoomDecay: 0.09f, ThumpGain: 0.5f,
+        Seconds: 1.1f, CrackGain: 0.12f, BoomGain: 1f, BoomCutoffHz: 1200f, BoomDecay: 0.09f, ThumpGain: 0.3f,
         TailGain: 0.5f, TailDecay: 0.26f, EchoGain: 0.55f, EchoDelay: 0.2f, EchoLowpassHz: 700f,
         ToneLowpassHz: 1800f, Drive: 1.5f);
 }
@@ -67,6 +67,7 @@ internal static class Gunshot
     private static void RenderBoom(float[] x, in ShotRecipe r, Random rng)
     {
         var filter = new Svf(r.BoomCutoffHz, 0.7f);
+        var noise = new WhiteNoise(rng);
         int attack = Signal.Samples(0.0008f);
         int n = Math.Min(x.Length, attack + Signal.DecayLength(r.BoomDecay));
         float env = r.BoomGain, k = Signal.DecayFactor(r.BoomDecay);
@@ -75,9 +76,9 @@ internal static class Gunshot
             if ((i & 31) == 0)
             {
                 float t = i / (float)Signal.Rate;
-                filter.Tune(180f + (r.BoomCutoffHz - 180f) * MathF.Exp(-t / 0.03f), 0.7f);
+                filter.Tune(300f + (r.BoomCutoffHz - 300f) * MathF.Exp(-t / 0.05f), 0.7f);
             }
-            float s = filter.Low(Signal.Noise(rng));
+            float s = filter.Low(noise.Next());
             if (i < attack) s *= r.BoomGain * i / attack;
             else { s *= env; env *= k; }
             x[i] += s;
@@ -87,12 +88,13 @@ internal static class Gunshot
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RenderTail(float[] x, in ShotRecipe r, Random rng)
     {
-        var band = new Svf(450f, 0.8f);
+        var band = new Svf(700f, 0.7f);
+        var noise = new WhiteNoise(rng);
         float swell = 1f, swellK = Signal.DecayFactor(0.02f);
         float env = r.TailGain, k = Signal.DecayFactor(r.TailDecay);
         for (int i = 0; i < x.Length; i++)
         {
-            x[i] += band.Band(Signal.Noise(rng)) * env * (1f - swell);
+            x[i] += band.Band(noise.Next()) * env * (1f - swell);
             swell *= swellK;
             env *= k;
         }

@@ -3,12 +3,14 @@ using System.Runtime.CompilerServices;
 namespace Coldshot.Engine.Audio.Synth;
 
 /// <summary>
-/// A loop being arranged: notes and drums are placed by beat into a buffer one tail longer than the loop, then
-/// reverb is applied and the tail folded back onto the start so the loop repeats without a seam.
+/// A loop being arranged: notes and drums are placed by beat, and whatever rings past the loop end is wrapped onto
+/// the start, which is exactly what is heard once the loop repeats, so the seam is continuous.
 /// </summary>
 /// <remarks>
-/// Rendering is kept cheap because the whole bank is made at load time: pads share one filter on their own bus,
-/// and a repeated pluck, bass note or drum is rendered once and mixed in again at each use.
+/// The main mix is circular, one loop long. Pads and the room are linear (one tail longer) on a quarter-rate bus
+/// and are folded in as they are interpolated up. Every stage is linear, so folding gives the same result as
+/// playing the loop many times over. Rendering is kept cheap because the whole bank is made at load time: pads
+/// share one filter, and a repeated pluck, bass note or drum is rendered once and mixed in again at each use.
 /// </remarks>
 internal sealed class MusicTrack
 {
@@ -17,7 +19,7 @@ internal sealed class MusicTrack
     /// <summary>What makes a rendered voice reusable: its kind, note (or drum variant) and shape parameters.</summary>
     private readonly record struct VoiceKey(VoiceKind Kind, int Note, float A, float B);
 
-    // Long enough for a pad released at the loop end and the room after it; voices that ring longer wrap around.
+    // Bus length past the loop end: enough for a pad released at the loop end and the room after it.
     private const float TailSeconds = 3f;
     private const int DrumVariants = 4;
 
@@ -26,7 +28,7 @@ internal sealed class MusicTrack
     // eight harmonics below the bus Nyquist frequency.
     private const int BusDecimation = 4;
     private const int BusRate = Signal.Rate / BusDecimation;
-    private readonly float[] buffer;
+    private readonly float[] loop;
     private readonly float[] padBus;
     private readonly float padCutoffHz;
     private readonly float secondsPerBeat;
@@ -39,8 +41,8 @@ internal sealed class MusicTrack
         this.padCutoffHz = padCutoffHz;
         this.rng = rng;
         LoopSamples = Signal.Samples(beats * secondsPerBeat) / BusDecimation * BusDecimation;
-        buffer = new float[LoopSamples + Signal.Samples(TailSeconds)];
-        padBus = new float[buffer.Length / BusDecimation + 1];
+        loop = new float[LoopSamples];
+        padBus = new float[(LoopSamples + Signal.Samples(TailSeconds)) / BusDecimation + 1];
     }
 
     public int LoopSamples { get; }
@@ -122,68 +124,71 @@ internal sealed class MusicTrack
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Swell(float beat, float beats, float gain)
     {
-        int start = At(beat), rise = Signal.Samples(beats * secondsPerBeat), fall = Signal.Samples(0.08f);
-        int n = Math.Min(buffer.Length - start, rise + fall);
+        int rise = Signal.Samples(beats * secondsPerBeat), fall = Signal.Samples(0.08f);
+        var x = new float[rise + fall];
         var lp = new Svf(300f, 1.2f);
-        for (int i = 0; i < n; i++)
+        var noise = new WhiteNoise(rng);
+        for (int i = 0; i < x.Length; i++)
         {
             float t = MathF.Min(1f, (float)i / rise);
             if ((i & 31) == 0) lp.Tune(300f + 4700f * t * t, 1.2f);
             float env = t * t * (i < rise ? 1f : 1f - (float)(i - rise) / fall);
-            buffer[start + i] += lp.Low(Signal.Noise(rng)) * env * gain;
+            x[i] = lp.Low(noise.Next()) * env;
         }
+        MixWrapped(x, At(beat), gain);
     }
 
-    /// <summary>Filters the pad bus, adds the room, folds the tail onto the start and finishes the loop.</summary>
+    /// <summary>Filters the pad bus, adds the room, folds the bus onto the loop and finishes it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip Finish(string name, float reverbWet)
     {
         // The filter is tuned as if at the output rate: its response depends only on cutoff / rate.
-        var swx = System.Diagnostics.Stopwatch.StartNew();
         var lp = new Svf(padCutoffHz * BusDecimation, 0.7f);
         for (int j = 0; j < padBus.Length; j++) padBus[j] = lp.Low(padBus[j]);
-        double t1 = swx.Elapsed.TotalMilliseconds;
 
-        // The room is dark, so it too runs at the bus rate, fed with the pads and a box-averaged copy of the rest.
+        // The room is dark, so it too runs at the bus rate, fed with the pads and a box-averaged copy of the loop.
+        // The loop already holds its wrapped tails, so it is fed once; the room's own tail folds back like the pads'.
         var room = new float[padBus.Length];
+        int loopBusSamples = LoopSamples / BusDecimation;
         for (int j = 0; j < room.Length; j++)
         {
-            int o = j * BusDecimation;
             float sum = 0f;
-            for (int r = 0; r < BusDecimation && o + r < buffer.Length; r++) sum += buffer[o + r];
+            if (j < loopBusSamples)
+                for (int r = 0; r < BusDecimation; r++) sum += loop[j * BusDecimation + r];
             room[j] = padBus[j] + sum / BusDecimation;
         }
-        double t2 = swx.Elapsed.TotalMilliseconds;
         Reverb.Process(room, BusDecimation);
-        double t3 = swx.Elapsed.TotalMilliseconds;
-        for (int j = 0; j < padBus.Length; j++) padBus[j] += room[j] * reverbWet;
 
+        int o = 0;
         for (int j = 0; j + 1 < padBus.Length; j++)
         {
-            float a = padBus[j], step = (padBus[j + 1] - a) / BusDecimation;
-            int o = j * BusDecimation;
-            for (int r = 0; r < BusDecimation && o + r < buffer.Length; r++) buffer[o + r] += a + step * r;
+            float a = padBus[j] + room[j] * reverbWet;
+            float step = (padBus[j + 1] + room[j + 1] * reverbWet - a) / BusDecimation;
+            for (int r = 0; r < BusDecimation; r++)
+            {
+                loop[o] += a + step * r;
+                if (++o == loop.Length) o = 0;
+            }
         }
-        double t4 = swx.Elapsed.TotalMilliseconds;
-        var f = Signal.FoldTail(buffer, LoopSamples);
-        double t5 = swx.Elapsed.TotalMilliseconds;
-        var c = Signal.FinishLoop(name, f);
-        Console.WriteLine($"filter {t1:F1} decim {t2-t1:F1} reverb {t3-t2:F1} up {t4-t3:F1} fold {t5-t4:F1} finish {swx.Elapsed.TotalMilliseconds-t5:F1}");
-        return c;
+        return Signal.FinishLoop(name, loop);
     }
 
     private void Mix(VoiceKey key, float beat, float gain)
     {
         if (!voices.TryGetValue(key, out var voice)) voices[key] = voice = Render(key);
-        // A voice running past the buffer continues one loop earlier, which is where it sounds once looping.
-        ReadOnlySpan<float> rest = voice;
-        int at = At(beat);
-        while (rest.Length > 0)
+        MixWrapped(voice, At(beat), gain);
+    }
+
+    /// <summary>Adds a voice at sample <paramref name="at"/>; what runs past the loop end continues from its start.</summary>
+    private void MixWrapped(ReadOnlySpan<float> voice, int at, float gain)
+    {
+        at %= loop.Length;
+        while (voice.Length > 0)
         {
-            int chunk = Math.Min(rest.Length, buffer.Length - at);
-            Signal.MixInto(buffer.AsSpan(at, chunk), rest[..chunk], gain);
-            rest = rest[chunk..];
-            at += chunk - LoopSamples;
+            int chunk = Math.Min(voice.Length, loop.Length - at);
+            Signal.MixInto(loop.AsSpan(at, chunk), voice[..chunk], gain);
+            voice = voice[chunk..];
+            at = 0;
         }
     }
 

@@ -1,10 +1,8 @@
-using System.Runtime.CompilerServices;
-
 using System.Numerics;
 
 namespace Coldshot.Engine.Audio.Synth;
 
-/// <summary>Whole-buffer operations shared by every recipe: timing, noise, fades, loop seams and the final clean-up.</summary>
+/// <summary>Whole-buffer operations shared by every recipe: timing, mixing, fades, loop seams and the final clean-up.</summary>
 internal static class Signal
 {
     public const int Rate = AudioClip.DefaultSampleRate;
@@ -19,9 +17,6 @@ internal static class Signal
 
     /// <summary>Samples until an exponential decay has fallen by 80 dB.</summary>
     public static int DecayLength(float seconds) => Samples(seconds * 9.2f);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Noise(Random rng) => rng.NextSingle() * 2f - 1f;
 
     public static float Peak(ReadOnlySpan<float> x)
     {
@@ -102,19 +97,6 @@ internal static class Signal
             var f = new OnePole(cutoffHz);
             for (int i = 0; i < x.Length; i++) x[i] = f.LowPass(x[i]);
         }
-    }
-
-    /// <summary>
-    /// Wraps everything past <paramref name="loopLength"/> back onto the start. For a periodic arrangement this is
-    /// exactly what a listener hears once the loop is repeating: notes and reverb ringing over the end carry on at
-    /// the beginning, so the seam is continuous.
-    /// </summary>
-    public static float[] FoldTail(float[] rendered, int loopLength)
-    {
-        var loop = new float[loopLength];
-        for (int start = 0; start < rendered.Length; start += loopLength)
-            MixInto(loop, rendered.AsSpan(start), 1f);
-        return loop;
     }
 
     /// <summary>

@@ -41,10 +41,11 @@ internal static class Transients
         var lp1 = new OnePole(highCutHz);
         var lp2 = new OnePole(highCutHz);
         var hp = new OnePole(lowCutHz);
+        var noise = new WhiteNoise(rng);
         float k = Signal.DecayFactor(decaySeconds), env = gain;
         for (int i = 0; i < n; i++)
         {
-            float s = hp.HighPass(lp2.LowPass(lp1.LowPass(Signal.Noise(rng))));
+            float s = hp.HighPass(lp2.LowPass(lp1.LowPass(noise.Next())));
             if (i < attack) s *= gain * i / attack;
             else { s *= env; env *= k; }
             buffer[at + i] += s;
@@ -70,11 +71,12 @@ internal static class Transients
         int n = Math.Min(buffer.Length - at, Signal.Samples(seconds));
         var band = new Svf(centerHz, 1.3f);
         var roughness = new OnePole(35f);
+        var noise = new WhiteNoise(rng);
         for (int i = 0; i < n; i++)
         {
             float shape = MathF.Sin(MathF.PI * i / n);
-            float grit = 0.3f + 4f * MathF.Abs(roughness.LowPass(Signal.Noise(rng)));
-            buffer[at + i] += band.Band(Signal.Noise(rng)) * shape * grit * gain;
+            float grit = 0.3f + 4f * MathF.Abs(roughness.LowPass(noise.Next()));
+            buffer[at + i] += band.Band(noise.Next()) * shape * grit * gain;
         }
     }
 

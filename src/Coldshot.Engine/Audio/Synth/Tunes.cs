@@ -38,7 +38,7 @@ internal static class Tunes
     {
         int[][] pads = [[50, 53, 57], [50, 53, 58], [50, 55, 58], [49, 52, 57]]; // Dm Bb Gm A
         int[][] upper = [[62, 65, 69], [58, 62, 65], [55, 58, 62], [57, 61, 64]];
-        int[] roots = [38, 34, 31, 33];
+        int[] roots = [38, 46, 43, 45];
         int[] ostinato = [0, 2, 1, 2];
         var track = new MusicTrack(120f, 32, 900f, rng);
         for (int c = 0; c < 4; c++)
@@ -48,7 +48,7 @@ internal static class Tunes
             for (int e = 0; e < 16; e++)
                 track.Bass(b0 + e * 0.5f, 0.4f, roots[c] + (e % 8 == 7 ? 12 : 0), e % 2 == 0 ? 0.5f : 0.35f);
             for (int s = 0; s < 32; s++)
-                track.Pluck(b0 + s * 0.25f, upper[c][ostinato[s % 4]], (s % 4 == 0 ? 0.13f : 0.08f) * Humanize(rng), 0.16f, 0.35f);
+                track.Pluck(b0 + s * 0.25f, upper[c][ostinato[s % 4]], (s % 4 == 0 ? 0.18f : 0.11f) * Humanize(rng), 0.16f, 0.35f);
         }
         for (int beat = 0; beat < 32; beat++)
         {

@@ -20,8 +20,10 @@ internal static class WindLoop
         Span<float> phases = stackalloc float[4];
         for (int h = 0; h < phases.Length; h++) phases[h] = rng.NextSingle() * 2f * MathF.PI;
 
+        var noise = new WhiteNoise(rng);
         var body = new Svf(400f, 0.9f);
         var whistle = new Svf(1200f, 14f);
+        var soften = new OnePole(900f);
         var rumble1 = new OnePole(120f);
         var rumble2 = new OnePole(120f);
         float gust = 0f;
@@ -38,8 +40,9 @@ internal static class WindLoop
                 body.Tune(250f + 650f * gust, 0.9f);
                 whistle.Tune(900f + 700f * gust, 14f);
             }
-            float w = Signal.Noise(rng);
-            x[i] = body.Band(w) * (0.3f + 0.7f * gust)
+            float w = noise.Next();
+            // Wind is mostly a low roar: the body is fed softened (pinker) noise; the whistle's narrow band takes it raw.
+            x[i] = body.Band(soften.LowPass(w)) * 2f * (0.3f + 0.7f * gust)
                 + rumble2.LowPass(rumble1.LowPass(w)) * 2.5f * (0.5f + 0.5f * gust)
                 + whistle.Band(w) * 0.5f * gust * gust;
         }

@@ -19,8 +19,8 @@ internal static class WorldSounds
     public static float[] BodyHit(Random rng)
     {
         var x = new float[Signal.Samples(0.3f)];
-        Transients.Thump(x, 0, 95f, 48f, 0.03f, 0.07f, 1f);
-        Transients.NoiseBurst(x, 0, 0.035f, 40f, 350f, 2.5f, rng, attackSeconds: 0.002f);
+        Transients.Thump(x, 0, 130f, 65f, 0.03f, 0.07f, 1f);
+        Transients.NoiseBurst(x, 0, 0.035f, 60f, 600f, 2.5f, rng, attackSeconds: 0.002f);
         Transients.NoiseBurst(x, 0, 0.006f, 800f, 2500f, 0.4f, rng);
         return x;
     }
@@ -34,6 +34,7 @@ internal static class WorldSounds
 
         int start = Signal.Samples(0.01f), attack = Signal.Samples(0.006f);
         var band = new Svf(3000f, 6f);
+        var noise = new WhiteNoise(rng);
         float env = 1f, k = Signal.DecayFactor(0.22f);
         uint phase = 0, wobble = Wavetable.Phase(rng.NextDouble());
         uint wobbleStep = Wavetable.Step(20f + 10f * rng.NextSingle());
@@ -42,7 +43,7 @@ internal static class WorldSounds
             float t = i / (float)Signal.Rate;
             float hz = (900f + 2400f * MathF.Exp(-t / 0.22f)) * (1f + 0.02f * Wavetable.Sine.Read(wobble));
             if ((i & 15) == 0) band.Tune(hz, 6f);
-            float s = 0.45f * Wavetable.Sine.Read(phase) + 0.9f * band.Band(Signal.Noise(rng));
+            float s = 0.45f * Wavetable.Sine.Read(phase) + 0.9f * band.Band(noise.Next());
             if (i < attack) s *= (float)i / attack;
             else { s *= env; env *= k; }
             x[start + i] += s;
