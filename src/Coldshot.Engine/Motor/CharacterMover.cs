@@ -14,7 +14,7 @@ public sealed class CharacterMover : Collider
 {
     private const int Iterations = 4;
     private const float Skin = 0.02f;
-    private float radiusValue = 0.5f, heightValue = 2f, fallSpeed;
+    private float radiusValue = 0.5f, heightValue = 2f, fallSpeed, contactHeight;
 
     /// <summary>Radius of the capsule.</summary>
     public float radius
@@ -91,9 +91,10 @@ public sealed class CharacterMover : Collider
         // Come back down by the climb and the downward motion; stick to the ground over small drops while walking.
         float snap = wasGrounded && up <= 0f ? stepOffset : 0f;
         bool landed = Descend(physics, ref pos, climb + down, snap, out bool steep);
-        if (climb > 0f && steep && pos.Y > start.Y + 1e-3f)
+        float feet = start.Y + center.Y - heightValue * 0.5f;
+        if (climb > 0f && pos.Y > start.Y + 1e-3f && (steep || !landed || contactHeight - feet > stepOffset + 2f * Skin))
         {
-            // The step landed on ground too steep to stand on: redo the move without climbing.
+            // The climb ended on ground too steep or too high to step onto: redo the move without climbing.
             pos = Slide(physics, start, horizontal, vertical: false);
             landed = Descend(physics, ref pos, down, snap, out steep);
         }
@@ -188,6 +189,7 @@ public sealed class CharacterMover : Collider
     {
         steep = false;
         groundNormal = Vector3.UnitY;
+        contactHeight = float.NegativeInfinity;
         float total = distance + snap;
         if (total <= 0f) total = Skin; // probe for ground right below
         var (a, b) = Segment(pos);
@@ -203,8 +205,19 @@ public sealed class CharacterMover : Collider
             return false;
         }
         pos -= Vector3.UnitY * MathF.Min(travel, total);
+        float cosLimit = MathF.Cos(slopeLimit * MathUtil.Deg2Rad) - 1e-4f;
         groundNormal = hit.normal;
-        steep = hit.normal.Y < MathF.Cos(slopeLimit * MathUtil.Deg2Rad) - 1e-4f;
+        steep = hit.normal.Y < cosLimit;
+        var contact = pos + center - Vector3.UnitY * HalfSegment - hit.normal * Radius;
+        contactHeight = contact.Y;
+        // A rounded bottom resting on an edge reports a slanted normal: the surface just past the edge decides then.
+        var across = MathUtil.SafeNormalize(new Vector3(-hit.normal.X, 0f, -hit.normal.Z));
+        if (steep && physics.Raycast(contact + across * 0.02f + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var below, 0.1f, collisionMask, QueryTriggerInteraction.Ignore)
+            && below.normal.Y >= cosLimit)
+        {
+            steep = false;
+            groundNormal = below.normal;
+        }
         if (steep)
         {
             collisionFlags |= CollisionFlags.Sides;

@@ -74,8 +74,9 @@ public sealed class FirstPersonMotor : Component
         var local = transform.InverseTransformDirection(Vector3.Normalize(desired));
         // An ellipse through the forward, sideways and backwards speeds; forward is local -Z.
         float zAxis = (local.Z < 0f ? movement.maxForwardSpeed : movement.maxBackwardsSpeed) / MathF.Max(movement.maxSidewaysSpeed, 1e-4f);
-        var flat = MathUtil.SafeNormalize(new Vector3(local.X, 0f, local.Z * zAxis));
-        float length = new Vector3(flat.X, 0f, flat.Z / MathF.Max(zAxis, 1e-4f)).Length() * movement.maxSidewaysSpeed;
+        zAxis = MathF.Max(zAxis, 1e-4f);
+        var flat = MathUtil.SafeNormalize(new Vector3(local.X, 0f, local.Z / zAxis));
+        float length = new Vector3(flat.X, 0f, flat.Z * zAxis).Length() * movement.maxSidewaysSpeed;
         return length * MathF.Max(0f, boostMults);
     }
 

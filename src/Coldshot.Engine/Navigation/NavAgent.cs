@@ -15,6 +15,7 @@ public sealed class NavAgent : Component
     private Vector3 destinationValue;
     private Vector3 velocityValue;
     private NavigationSurface? surface;
+    private bool arrived;
 
     /// <summary>Top speed, m/s.</summary>
     public float speed = 3.5f;
@@ -109,6 +110,7 @@ public sealed class NavAgent : Component
         }
         cornerIndex = corners.Count > 1 ? 1 : 0;
         destinationValue = corners[^1];
+        arrived = false;
         return true;
     }
 
@@ -163,7 +165,11 @@ public sealed class NavAgent : Component
         if (!isStopped && corners.Count > 0)
         {
             float remaining = remainingDistance;
-            if (remaining <= MathF.Max(stoppingDistance, 0.05f)) desired = Vector3.Zero;
+            // Once arrived, an agent stays put even when others nudge it a little (they would fight over the spot).
+            if (remaining <= MathF.Max(stoppingDistance, 0.05f)) arrived = true;
+            else if (arrived && remaining > MathF.Max(stoppingDistance, 0.05f) + 2f * radius + 0.5f) arrived = false;
+            else if (!arrived && remaining < 2f * radius + 0.3f && DestinationTaken()) arrived = true;
+            if (arrived) desired = Vector3.Zero;
             else
             {
                 // Pass corners that are reached.
@@ -241,6 +247,20 @@ public sealed class NavAgent : Component
             push += away * ((min - dist) / min) * MathF.Max(speed, 1f);
         }
         return push;
+    }
+
+    // Another agent already stands at (or crowds) the destination: close enough counts as arrived.
+    private bool DestinationTaken()
+    {
+        var pos = transform.Position;
+        foreach (var other in World.Physics.NavAgents)
+        {
+            if (other == this || !other.isActiveAndEnabled) continue;
+            var op = other.transform.Position;
+            float reach = radius + other.radius;
+            if (FlatDistance(op, destinationValue) < reach + 0.3f && (other.arrived || FlatDistance(op, pos) < reach + 0.1f)) return true;
+        }
+        return false;
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b)

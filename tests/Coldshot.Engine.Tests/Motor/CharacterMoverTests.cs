@@ -1,0 +1,90 @@
+using System.Numerics;
+using Coldshot.Engine;
+using Coldshot.Engine.Tests.Physics;
+
+namespace Coldshot.Engine.Tests.Motor;
+
+public class CharacterMoverTests
+{
+    private static CharacterMover Walker(World world, Vector3 feet)
+    {
+        var obj = world.CreateObject("walker");
+        obj.transform.Position = feet + new Vector3(0, 1f, 0); // default capsule: height 2, centre at the origin
+        return obj.AddComponent<CharacterMover>();
+    }
+
+    private static void Walk(World world, CharacterMover mover, Vector3 perFrame, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step(1 / 60f);
+            mover.Move(perFrame + new Vector3(0, -0.1f, 0));
+        }
+    }
+
+    [Fact]
+    public void Wall_stops_the_mover_and_it_slides_along_it()
+    {
+        using var world = new World();
+        PhysicsScene.Floor(world);
+        PhysicsScene.Box(world, "wall", new Vector3(3, 2, 0), new Vector3(1, 4, 20));
+        var mover = Walker(world, Vector3.Zero);
+        Walk(world, mover, new Vector3(0.1f, 0, 0.05f), 100);
+        var p = mover.transform.Position;
+        Assert.InRange(p.X, 1.9f, 2.01f);      // wall face at 2.5, radius 0.5
+        Assert.True(p.Z > 4f, $"slid to z={p.Z}");
+        Assert.True(mover.isGrounded);
+        Assert.True((mover.collisionFlags & CollisionFlags.Sides) != 0);
+        Assert.Equal(1f, p.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.6f, false)]
+    public void Steps_up_to_the_step_offset_are_climbed(float stepHeight, bool climbs)
+    {
+        using var world = new World();
+        PhysicsScene.Floor(world);
+        PhysicsScene.Box(world, "step", new Vector3(5, stepHeight / 2f, 0), new Vector3(4, stepHeight, 4));
+        var mover = Walker(world, Vector3.Zero);
+        mover.stepOffset = 0.3f;
+        Walk(world, mover, new Vector3(0.08f, 0, 0), 80);
+        var p = mover.transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.X > 4f, $"x={p.X}");
+            Assert.InRange(p.Y, 0.98f + stepHeight, 1.02f + stepHeight);
+        }
+        else
+        {
+            Assert.True(p.X < 2.6f, $"x={p.X}");
+            Assert.Equal(1f, p.Y, 1);
+        }
+        Assert.True(mover.isGrounded);
+    }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(60f, false)]
+    public void Slopes_below_the_limit_are_walked_and_steeper_ones_block(float degrees, bool climbs)
+    {
+        using var world = new World();
+        PhysicsScene.Floor(world);
+        var ramp = PhysicsScene.Box(world, "ramp", Vector3.Zero, new Vector3(20, 1, 6));
+        float a = degrees * MathUtil.Deg2Rad;
+        // Tilt the ramp about Z so it rises along +X, its lower edge near x = 2.
+        ramp.transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+        ramp.transform.Position = new Vector3(2f + 10f * MathF.Cos(a), 10f * MathF.Sin(a) - 0.5f * MathF.Cos(a), 0f);
+        var mover = Walker(world, Vector3.Zero);
+        mover.slopeLimit = 45f;
+        Walk(world, mover, new Vector3(0.08f, 0, 0), 120);
+        var p = mover.transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Y > 2f, $"y={p.Y}");
+            Assert.True(mover.isGrounded);
+        }
+        else Assert.True(p.Y < 1.6f && p.X < 3f, $"at {p}");
+        Assert.True(MathUtil.IsFinite(mover.velocity));
+    }
+}
