@@ -1,0 +1,76 @@
+using Coldshot.Engine;
+
+namespace Coldshot.Game;
+
+/// <summary>
+/// The mission-end screen: filled by the mission controller, it pays the mission's cash into the store and
+/// offers home, restart, next (after a success) and continue. Its buttons are wired by the scene.
+/// </summary>
+public class UIGameEndScreen : UIGameplayScreen
+{
+    /// <summary>Cash per headshot kill.</summary>
+    public const int HeadshotBonus = 50;
+
+    /// <summary>Cash per kill.</summary>
+    public const int KillBonus = 10;
+
+    /// <summary>Title, e.g. "Mission Compelete".</summary>
+    public Text? screenTittle;
+
+    /// <summary>Shown only after a completed mission.</summary>
+    public Button? btn_Next;
+
+    /// <summary>The level's cash reward.</summary>
+    public Text? valueLevelReward;
+
+    /// <summary>Kills of the mission.</summary>
+    public Text? valueTotalKills;
+
+    /// <summary>Headshot kills of the mission.</summary>
+    public Text? valueHeadshotsKills;
+
+    /// <summary>Total cash paid.</summary>
+    public Text? valueTotal;
+
+    /// <summary>Configured; not written.</summary>
+    public Text? Discription;
+
+    /// <summary>The loading overlay.</summary>
+    public UILoading? loading;
+
+    /// <summary>Alternation flag of the ending interstitial.</summary>
+    public bool endAd = true;
+
+    /// <summary>Cash a mission pays: the level reward, 50 per headshot kill and 10 per kill.</summary>
+    public static int TotalCash(int lvlreward, int totalKills, int headshotKills)
+    {
+        long total = (long)lvlreward + (long)headshotKills * HeadshotBonus + (long)totalKills * KillBonus;
+        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>Fills the screen and pays the total into the stored dollars; Next shows only after a success.</summary>
+    public void SetScreenAttributes(string tittle, bool isCompleted, int lvlreward, int totalKills, int headshotKills)
+    {
+        if (screenTittle != null) screenTittle.text = tittle;
+        if (valueLevelReward != null) valueLevelReward.text = NumberText.Of(lvlreward);
+        if (valueTotalKills != null) valueTotalKills.text = NumberText.Of(totalKills);
+        if (valueHeadshotsKills != null) valueHeadshotsKills.text = NumberText.Of(headshotKills);
+        int total = TotalCash(lvlreward, totalKills, headshotKills);
+        GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, total);
+        if (valueTotal != null) valueTotal.text = NumberText.Of(total);
+        btn_Next?.sceneObject.SetActive(isCompleted);
+    }
+
+    /// <summary>The alternating ending interstitial: every other call asks for one, starting with the first.</summary>
+    public void ShowEndingAd()
+    {
+        if (endAd)
+        {
+            // The ad front's interstitial belongs here once it exists.
+            endAd = false;
+        }
+        else endAd = true;
+    }
+
+    protected override UILoading? Overlay => loading;
+}
