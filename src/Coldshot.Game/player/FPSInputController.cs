@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Numerics;
+using Coldshot.Engine;
+
+namespace Coldshot.Game;
+
+/// <summary>
+/// Turns the touch-control kit's axes, buttons and keys into calls on the player's motor and look
+/// (<see cref="FPSController"/>) and gun holder (<see cref="GunHanddle"/>); wires the zoom slider and the
+/// hold-breath button. One per gameplay scene.
+/// </summary>
+public sealed class FPSInputController : Component
+{
+    /// <summary>The controller of the running scene (per thread, so parallel test worlds do not mix).</summary>
+    [ThreadStatic] public static FPSInputController? Instance;
+
+    public GunHanddle? gunHanddle;
+    public FPSController? FPSmotor;
+    /// <summary>When set, the frame rate is fixed at 60 at start.</summary>
+    public bool enabledKeyBoardControls;
+    public Slider? zoomSlider;
+    public Button? btnHoldBreath;
+    /// <summary>Breath is being held.</summary>
+    public bool isHoldBreath;
+
+    private const float HoldSeconds = 5f;
+    private static readonly Vector2 OffsetDown = new(0f, -1f), OffsetUp = new(0f, 1f), OffsetLeft = new(-1f, 0f), OffsetRight = new(1f, 0f);
+    private Action<float>? sliderListener;
+    private Action? breathListener;
+    private Slider? boundSlider;
+    private Button? boundBreath;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        Instance = this;
+        FPSmotor = GetComponent<FPSController>();
+        gunHanddle = GetComponent<GunHanddle>();
+        BindControls();
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        BindControls();
+        InitZoomSliderRange();
+        if (enabledKeyBoardControls) Time.TargetFrameRate = 60;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (boundSlider != null && sliderListener != null) boundSlider.onValueChanged.RemoveListener(sliderListener);
+        if (boundBreath != null && breathListener != null) boundBreath.onClick.RemoveListener(breathListener);
+        if (Instance == this) Instance = null;
+    }
+
+    // Controls configured after creation (code-built rigs) are bound at first activation; each is bound once.
+    private void BindControls()
+    {
+        sliderListener ??= OnSliderZoom;
+        breathListener ??= OnHoldBreath;
+        if (zoomSlider != null && boundSlider != zoomSlider)
+        {
+            boundSlider?.onValueChanged.RemoveListener(sliderListener);
+            zoomSlider.onValueChanged.AddListener(sliderListener);
+            boundSlider = zoomSlider;
+        }
+        if (btnHoldBreath != null && boundBreath != btnHoldBreath)
+        {
+            boundBreath?.onClick.RemoveListener(breathListener);
+            btnHoldBreath.onClick.AddListener(breathListener);
+            boundBreath = btnHoldBreath;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var input = Input;
+        var motor = FPSmotor;
+        float vertical = input.GetAxis("Vertical");
+        if (motor != null)
+        {
+            motor.mouseDirection = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+            motor.Move(new Vector3(input.GetAxis("Horizontal"), 0f, vertical));
+            motor.Jump(input.GetButton("Jump"));
+            if (vertical != 0f && (vertical > 0.95f || vertical < -0.95f)) motor.Boost(1.7f);
+            motor.breathHolderValtarget = 1f;
+        }
+        if (input.GetKey(Key.LeftShift)) OnHoldBreath();
+        var guns = gunHanddle;
+        if (guns != null)
+        {
+            if (input.GetButton("Fire1")) guns.Shoot();
+            if (input.GetButtonDown("Fire2")) guns.Zoom();
+            float scroll = input.GetAxis("Mouse ScrollWheel");
+            if (scroll < 0f) guns.ZoomAdjust(-1);
+            else if (scroll > 0f) guns.ZoomAdjust(1);
+            if (input.GetKeyDown(Key.R)) guns.Reload();
+            if (input.GetKeyDown(Key.Z)) guns.OffsetAdjust(OffsetDown);
+            if (input.GetKeyDown(Key.X)) guns.OffsetAdjust(OffsetUp);
+            if (input.GetKeyDown(Key.C)) guns.OffsetAdjust(OffsetLeft);
+            if (input.GetKeyDown(Key.V)) guns.OffsetAdjust(OffsetRight);
+            if (input.GetKeyDown(Key.Q)) { guns.SwitchGun(); InitZoomSliderRange(); }
+        }
+        if (isHoldBreath && motor != null) motor.breathHolderValtarget = 0f;
+    }
+
+    /// <summary>On-screen fire button.</summary>
+    public void OnShoot() => gunHanddle?.Shoot();
+
+    /// <summary>On-screen reload button.</summary>
+    public void OnReload() => gunHanddle?.Reload();
+
+    /// <summary>On-screen switch-gun button.</summary>
+    public void OnChangeGun() { gunHanddle?.SwitchGun(); InitZoomSliderRange(); }
+
+    /// <summary>Zoom slider moved: 0 zooms out, anything above zooms in at that step.</summary>
+    public void OnSliderZoom(float value)
+    {
+        if (gunHanddle == null) return;
+        float v = zoomSlider != null ? zoomSlider.value : value;
+        if (v > 0f) gunHanddle.SetZoomValue(true);
+        else if (v == 0f) gunHanddle.SetZoomValue(false);
+        gunHanddle.SetZoomIndex(value);
+    }
+
+    /// <summary>The slider's range becomes 0 to the current gun's highest zoom step.</summary>
+    public void InitZoomSliderRange()
+    {
+        if (zoomSlider != null && gunHanddle != null) zoomSlider.maxValue = gunHanddle.GetZoomFovLength();
+    }
+
+    /// <summary>Holds breath for 5 s of game time; the button comes back 5 s after that.</summary>
+    public void OnHoldBreath()
+    {
+        isHoldBreath = true;
+        if (btnHoldBreath != null) btnHoldBreath.sceneObject.SetActive(false);
+        StartRoutine(HoldingBreath());
+    }
+
+    /// <summary>The breath cycle: hold, release, then show the button again.</summary>
+    public IEnumerator HoldingBreath()
+    {
+        yield return Wait.Seconds(HoldSeconds);
+        isHoldBreath = false;
+        if (FPSmotor != null) FPSmotor.breathHolderValtarget = 1f;
+        yield return Wait.Seconds(HoldSeconds);
+        if (btnHoldBreath != null) btnHoldBreath.sceneObject.SetActive(true);
+    }
+}
+
+/// <summary>A button that holds breath through the scene's input controller.</summary>
+public sealed class HoldBreath : Component
+{
+    /// <summary>Calls <see cref="FPSInputController.OnHoldBreath"/> of the running controller, if any.</summary>
+    public void OnClick() => FPSInputController.Instance?.OnHoldBreath();
+}
