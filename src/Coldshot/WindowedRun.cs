@@ -6,14 +6,20 @@ namespace Coldshot;
 public static class WindowedRun
 {
     /// <summary>Whether a display is available, checked without touching the window library.</summary>
-    public static bool HasDisplay()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay() => Coldshot.Raylib.WindowHost.HasDisplay();
 
     /// <summary>Opens the window and runs the loop until it closes.</summary>
     public static int Run(World world, CommandLine cl, string dataDir)
-    {
-        Console.Error.WriteLine("coldshot: the window host is not wired in yet; use --headless.");
-        _ = world; _ = cl; _ = dataDir;
-        return 1;
-    }
+        => Coldshot.Raylib.WindowHost.Run(world, new Coldshot.Raylib.WindowOptions
+        {
+            Width = cl.Width,
+            Height = cl.Height,
+            Fullscreen = cl.Fullscreen,
+            Quality = cl.Quality,
+            ScreenshotPath = cl.Screenshot == null ? null : Path.GetFullPath(cl.Screenshot),
+            FrameLimit = cl.Frames ?? 0,
+            SecondsLimit = cl.Seconds ?? 0,
+            DataDir = dataDir,
+            Log = world.Log,
+        });
 }

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Coldshot.Raylib;
+
+/// <summary>Raw input read from the raylib window (valid only while it is open).</summary>
+public sealed class RaylibRawInput : IRawInput
+{
+    /// <inheritdoc />
+    public bool IsKeyDown(KeyboardKey key) => Rl.IsKeyDown(key);
+
+    /// <inheritdoc />
+    public bool IsMouseButtonDown(MouseButton button) => Rl.IsMouseButtonDown(button);
+
+    /// <inheritdoc />
+    public Vector2 MousePosition => Rl.GetMousePosition();
+
+    /// <inheritdoc />
+    public Vector2 MouseDelta => Rl.GetMouseDelta();
+
+    /// <inheritdoc />
+    public float MouseWheel => Rl.GetMouseWheelMove();
+
+    /// <inheritdoc />
+    public int NextTypedChar() => Rl.GetCharPressed();
+
+    /// <inheritdoc />
+    public bool IsGamepadAvailable(int pad) => Rl.IsGamepadAvailable(pad);
+
+    /// <inheritdoc />
+    public float GamepadAxis(int pad, GamepadAxis axis) => Rl.GetGamepadAxisMovement(pad, axis);
+
+    /// <inheritdoc />
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => Rl.IsGamepadButtonDown(pad, button);
+
+    /// <inheritdoc />
+    public int TouchCount => Rl.GetTouchPointCount();
+
+    /// <inheritdoc />
+    public int TouchId(int index) => Rl.GetTouchPointId(index);
+
+    /// <inheritdoc />
+    public Vector2 TouchPosition(int index) => Rl.GetTouchPosition(index);
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Coldshot.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineCamera = Coldshot.Engine.Camera;
+
+namespace Coldshot.Raylib;
+
+/// <summary>
+/// Draws a world into the raylib window each frame: optional sun shadow map, then every enabled camera in depth
+/// order (sky, lit meshes, impact marks, particles, lines), then the GUI pass, then the UI overlay, and saves a
+/// screenshot when one was asked for. Needs the window's GL context; engine state is only read.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly Log log;
+    private readonly MeshCache meshes;
+    private readonly LitShader lit;
+    private readonly SceneDrawer scene;
+    private readonly SkyDome sky;
+    private readonly EffectsDrawer effects;
+    private readonly GuiDrawer gui;
+    private readonly ShadowMap shadows;
+    private string? screenshotPath;
+    private bool warnedDepth;
+
+    /// <summary>Creates the GPU resources; call after the window opened.</summary>
+    public RaylibRenderer(Log log)
+    {
+        this.log = log;
+        Textures = new TextureCache(log);
+        meshes = new MeshCache(log);
+        lit = new LitShader();
+        if (!lit.Valid) log.Error("render: the lit shader did not compile; surfaces draw unlit");
+        scene = new SceneDrawer(meshes, Textures, lit);
+        sky = new SkyDome();
+        effects = new EffectsDrawer();
+        gui = new GuiDrawer(Textures);
+        shadows = new ShadowMap();
+    }
+
+    /// <summary>GPU textures of engine textures (shared with the UI renderer).</summary>
+    public TextureCache Textures { get; }
+
+    /// <summary>Drawn after the GUI pass with the screen size (UI canvases).</summary>
+    public Action<World, int, int>? Overlay { get; set; }
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawn => effects.Particles;
+
+    /// <summary>Fonts for GUI labels.</summary>
+    public void SetFonts(Font regular, Font bold) => gui.SetFonts(regular, bold);
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <summary>Whether a requested screenshot is still waiting for a frame.</summary>
+    public bool ScreenshotPending => screenshotPath != null;
+
+    /// <inheritdoc />
+    public void Render(World world)
+    {
+        var reg = world.Rendering;
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RlConvert.ToRl(reg.Atmosphere.fogColor));
+        scene.ResetStats();
+        DrawCameras(reg);
+        gui.Draw(reg.Gui.Commands);
+        Overlay?.Invoke(world, w, h);
+        if (screenshotPath != null) Capture();
+        Rl.EndDrawing();
+        reg.TrianglesDrawn = scene.Triangles;
+        reg.DrawCalls = scene.DrawCalls;
+    }
+
+    private void DrawCameras(RenderRegistry reg)
+    {
+        var cams = reg.Cameras;
+        var q = reg.Quality.Current;
+        var sun = reg.Sun;
+        var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.2f));
+        var sunRgb = sun != null ? RlConvert.ToVec3(sun.color) * sun.intensity : Vector3.Zero;
+        var main = reg.MainCamera ?? (cams.Count > 0 ? cams[0] : null);
+        bool useShadows = q.Shadows && sun != null && sun.shadows && main != null && lit.Valid;
+        if (useShadows)
+        {
+            var focus = main!.transform.Position + main.transform.Forward * 40f;
+            shadows.Render(scene, reg.Renderers, focus, sunDir, q.ShadowMapSize, 120f, main.cullingMask);
+        }
+        var atmosphere = reg.Atmosphere;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            Clear(cam, i == 0);
+            var t = cam.transform;
+            var eye = t.Position;
+            Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+            Rl.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective));
+            if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(atmosphere, eye, cam.farClipPlane * 0.8f, sunDir, sunRgb);
+            lit.SetFrame(sunDir, sunRgb, RlConvert.ToVec3(atmosphere.ambientColor), RlConvert.ToVec3(atmosphere.fogColor), atmosphere.fogDensity, eye);
+            bool camShadows = useShadows && shadows.Ready && cam == main;
+            if (lit.Valid) lit.SetShadows(camShadows, shadows.LightViewProjection, shadows.Texel);
+            if (camShadows) shadows.Bind(lit);
+            var frustum = Frustum.From(cam.ViewMatrix * cam.ProjectionMatrix);
+            scene.Draw(reg.Renderers, cam, frustum, MathF.Min(cam.farClipPlane, q.DrawDistance));
+            if (cam.drawsEffects)
+            {
+                effects.DrawMarks(reg.Marks.Marks);
+                effects.DrawParticles(reg.Emitters, t.Right, t.Up);
+                EffectsDrawer.DrawLines(reg.Lines.Lines);
+            }
+            Rl.EndMode3D();
+        }
+        Rlgl.SetClipPlanes(0.01f, 1000f);
+    }
+
+    private void Clear(EngineCamera cam, bool first)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                if (!first) Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.SolidColor:
+                Rl.ClearBackground(RlConvert.ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                if (!GlNative.ClearDepth() && !warnedDepth)
+                {
+                    warnedDepth = true;
+                    log.Warning("render: could not bind glClear from libGL; overlay cameras share the world's depth buffer");
+                }
+                break;
+        }
+    }
+
+    private void Capture()
+    {
+        var path = screenshotPath!;
+        screenshotPath = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            bool ok = Rl.ExportImage(image, path);
+            Rl.UnloadImage(image);
+            if (ok) log.Info($"screenshot saved: {path}");
+            else log.Error($"screenshot: could not write {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"screenshot: could not write {path}: {e.Message}");
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        shadows.Dispose();
+        effects.Dispose();
+        sky.Dispose();
+        lit.Dispose();
+        meshes.Dispose();
+        Textures.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Coldshot.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineCamera = Coldshot.Engine.Camera;
+using EngineMaterial = Coldshot.Engine.Material;
+
+namespace Coldshot.Raylib;
+
+/// <summary>Draws the mesh renderers one camera sees: layer mask, draw distance and frustum culling, opaque first, then transparent.</summary>
+internal sealed class SceneDrawer
+{
+    private readonly MeshCache meshes;
+    private readonly TextureCache textures;
+    private readonly LitShader lit;
+    private readonly EngineMaterial fallback = new("default");
+    private readonly List<MeshRenderer> transparent = new();
+    private Raylib_cs.Material material;
+
+    public SceneDrawer(MeshCache meshes, TextureCache textures, LitShader lit)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        this.lit = lit;
+        material = Rl.LoadMaterialDefault();
+        if (lit.Valid) material.Shader = lit.Shader;
+    }
+
+    public int Triangles { get; private set; }
+
+    public int DrawCalls { get; private set; }
+
+    public void ResetStats() { Triangles = 0; DrawCalls = 0; }
+
+    /// <summary>Draws every visible renderer for <paramref name="cam"/> (inside BeginMode3D).</summary>
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, EngineCamera cam, in Frustum frustum, float drawDistance)
+    {
+        var eye = cam.transform.Position;
+        transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Visible(r, cam, frustum, eye, drawDistance)) continue;
+            var mat = r.material ?? fallback;
+            if (mat.IsTransparent) { transparent.Add(r); continue; }
+            DrawOne(r, mat);
+        }
+        if (transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++) DrawOne(transparent[i], transparent[i].material ?? fallback);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        transparent.Clear();
+    }
+
+    /// <summary>Draws shadow casters with a depth-only material (inside the light's BeginMode3D).</summary>
+    public void DrawDepth(IReadOnlyList<MeshRenderer> renderers, Raylib_cs.Material depthMaterial, in Frustum frustum, int layerMask)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            var mat = r.material ?? fallback;
+            if (mesh == null || !r.visible || !mat.castShadows || mat.IsTransparent) continue;
+            if ((layerMask & (1 << r.layer)) == 0) continue;
+            if (!frustum.Intersects(r.WorldBoundsCenter, r.WorldBoundsRadius)) continue;
+            var entry = meshes.Get(mesh);
+            var m = RlConvert.ToRl(r.transform.LocalToWorldMatrix);
+            for (int p = 0; p < entry.Parts.Length; p++) Rl.DrawMesh(entry.Parts[p], depthMaterial, m);
+        }
+    }
+
+    private static bool Visible(MeshRenderer r, EngineCamera cam, in Frustum frustum, Vector3 eye, float drawDistance)
+    {
+        if (r.mesh == null || !r.visible || !cam.DrawsLayer(r.layer)) return false;
+        var c = r.WorldBoundsCenter;
+        float radius = r.WorldBoundsRadius;
+        if (Vector3.Distance(c, eye) - radius > drawDistance) return false;
+        return frustum.Intersects(c, radius);
+    }
+
+    private unsafe void DrawOne(MeshRenderer r, EngineMaterial mat)
+    {
+        var entry = meshes.Get(r.mesh!);
+        if (entry.Parts.Length == 0) return;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(mat.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        lit.SetMaterial(RlConvert.ToVec3(mat.emission), mat.unlit, mat.fog);
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        var m = RlConvert.ToRl(r.transform.LocalToWorldMatrix);
+        for (int p = 0; p < entry.Parts.Length; p++) Rl.DrawMesh(entry.Parts[p], material, m);
+        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+        Triangles += entry.Triangles;
+        DrawCalls += entry.Parts.Length;
+    }
+}

@@ -1,0 +1,125 @@
+using Coldshot.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Coldshot.Raylib;
+
+/// <summary>
+/// Runs a world in a native window: opens it, wires the renderer, the sound device and the input devices, and steps
+/// the world once per window frame until the window closes, the world stops or a limit is reached.
+/// F11 toggles fullscreen; F12 saves a PNG in the data directory.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Whether a display is available, decided from the environment only: opening a window without one kills the process.</summary>
+    public static bool HasDisplay()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The message printed when there is no display.</summary>
+    public const string NoDisplayMessage =
+        "coldshot: no display found (DISPLAY/WAYLAND_DISPLAY unset). Run with --headless, or under a virtual display: xvfb-run -a coldshot ...";
+
+    /// <summary>Runs the loop; returns the process exit code (0 on a normal end, 1 when no window could be opened).</summary>
+    public static int Run(World world, WindowOptions options)
+    {
+        var log = options.Log ?? world.Log;
+        if (!HasDisplay()) { Console.Error.WriteLine(NoDisplayMessage); return 1; }
+        if (options.Quality is { } level) world.Rendering.Quality.SetLevel(level);
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // Multisampling is chosen when the window opens; a later quality change applies it on the next start.
+        if (world.Rendering.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Clamp(options.Width, 320, 7680), Math.Clamp(options.Height, 200, 4320), "Coldshot");
+        if (!Rl.IsWindowReady())
+        {
+            Console.Error.WriteLine("coldshot: the window could not be opened (no usable OpenGL 3.3?). Try --headless.");
+            return 1;
+        }
+        // Escape belongs to the game (pause, release the cursor), not to closing the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) ToggleFullscreen();
+        Rl.SetTargetFPS(Math.Max(0, options.TargetFps ?? world.Clock.TargetFrameRate));
+
+        var raw = new RaylibRawInput();
+        var keyboardMouse = new KeyboardMouseDevice(raw);
+        var devices = new IInputDevice[] { keyboardMouse, new GamepadDevice(raw, world.Clock), new TouchScreenDevice(raw) };
+        foreach (var d in devices) world.Input.AddDevice(d);
+        var audio = new RaylibAudioDevice(log);
+        world.Audio.SetDevice(audio);
+        var renderer = new RaylibRenderer(log);
+        world.Renderer = renderer;
+        var context = new WindowContext(world, renderer, log);
+        bool cursorLocked = false;
+        try
+        {
+            options.OnOpen?.Invoke(context);
+            while (!Rl.WindowShouldClose() && world.IsRunning && !context.StopRequested)
+            {
+                if (options.FrameLimit > 0 && context.Frames >= options.FrameLimit) break;
+                if (options.SecondsLimit > 0 && world.Clock.Time >= options.SecondsLimit) break;
+                world.Rendering.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+                HandleHotkeys(renderer, options, log);
+                SyncCursor(world.Input.CursorLocked, ref cursorLocked, keyboardMouse);
+                world.Step(Rl.GetFrameTime());
+                context.Frames++;
+                options.AfterFrame?.Invoke(context);
+            }
+            // The picture on screen is gone after the buffer swap; draw the final state once more to save it.
+            if (options.ScreenshotPath != null)
+            {
+                renderer.RequestScreenshot(options.ScreenshotPath);
+                renderer.Render(world);
+            }
+            var reg = world.Rendering;
+            var main = reg.MainCamera;
+            log.Info($"window: {context.Frames} frames; last frame {reg.DrawCalls} draws, {reg.TrianglesDrawn} triangles, {renderer.ParticlesDrawn} particles"
+                + (main != null ? $"; main camera at {main.transform.Position} looking {main.transform.Forward}" : "; no main camera"));
+            if (world.IsRunning) world.RunQuit();
+        }
+        finally
+        {
+            foreach (var d in devices) world.Input.RemoveDevice(d);
+            world.Renderer = null;
+            world.Audio.SetDevice(new NullAudioDevice());
+            renderer.Dispose();
+            audio.Dispose();
+            Rl.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void HandleHotkeys(RaylibRenderer renderer, WindowOptions options, Log log)
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (!Rl.IsKeyPressed(KeyboardKey.F12)) return;
+        string dir = options.DataDir ?? Environment.CurrentDirectory;
+        string name = $"coldshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+        renderer.RequestScreenshot(Path.Combine(dir, name));
+        log.Info($"screenshot requested: {name}");
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Fullscreen at the monitor's own size; back to the window size the player had.
+        if (!Rl.IsWindowFullscreen())
+        {
+            int monitor = Rl.GetCurrentMonitor();
+            Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        }
+        Rl.ToggleFullscreen();
+    }
+
+    private static void SyncCursor(bool wanted, ref bool current, KeyboardMouseDevice mouse)
+    {
+        if (wanted == current) return;
+        current = wanted;
+        mouse.IgnoreMotion();
+        if (wanted) Rl.DisableCursor();
+        else Rl.EnableCursor();
+    }
+}

@@ -1,0 +1,49 @@
+using Coldshot.Engine;
+
+namespace Coldshot.Raylib;
+
+/// <summary>How the window host runs a world.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Start in fullscreen (F11 toggles).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Ask the driver to sync to the display (no effect under Xvfb; the frame cap still applies).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Quality level to apply at start (null: keep the world's).</summary>
+    public int? Quality { get; init; }
+
+    /// <summary>Save the last frame as a PNG here before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Quit after this many frames (0 = no limit).</summary>
+    public long FrameLimit { get; init; }
+
+    /// <summary>Quit after this many seconds of game time (0 = no limit).</summary>
+    public double SecondsLimit { get; init; }
+
+    /// <summary>Where F12 screenshots go.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Frame cap (null: the world clock's target frame rate; 0 = unlimited).</summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Open the window hidden (benchmarks); it still renders and reads back.</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Log to report to (the world's when null).</summary>
+    public Log? Log { get; init; }
+
+    /// <summary>Called once after the window, renderer and devices exist (UI renderer wiring, benchmarks).</summary>
+    public Action<WindowContext>? OnOpen { get; init; }
+
+    /// <summary>Called after every frame with the context (benchmarks measure here).</summary>
+    public Action<WindowContext>? AfterFrame { get; init; }
+}
