@@ -85,6 +85,13 @@ public sealed class BulletCamera : Component
     }
 
     /// <inheritdoc />
+    protected internal override void OnStart()
+    {
+        followCamera ??= rig?.GetComponentInChildren<Camera>(true);
+        if (phase == BulletCameraPhase.Idle && followCamera != null) followCamera.enabled = false;
+    }
+
+    /// <inheritdoc />
     protected internal override void OnDisable()
     {
         if (registered.TryGetValue(World, out var cam) && cam == this) registered.Remove(World);
