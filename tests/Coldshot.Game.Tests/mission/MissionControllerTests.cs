@@ -252,9 +252,7 @@ public class MissionControllerTests
         Assert.All(m.Levels.levelObjects, o => Assert.False(o!.activeSelf));
 
         m.Game.btn_Home!.onClick.Invoke();
-        Assert.True(m.Loading.sceneObject.activeSelf);
-        m.World.Seconds(1.2f);
-        Assert.Equal(MissionScene.MenuName, m.World.Scenes.ActiveScene.Name);
+        m.AssertLeavesThroughTheOverlayTo(MissionScene.MenuName);
     }
 
     [Fact]

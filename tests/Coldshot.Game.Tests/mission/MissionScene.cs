@@ -71,6 +71,14 @@ internal sealed class MissionScene : IDisposable
         World.Frames(1);
     }
 
+    /// <summary>The loading overlay is up and, after its one-second wait and the load, <paramref name="sceneName"/> is the active scene.</summary>
+    public void AssertLeavesThroughTheOverlayTo(string sceneName)
+    {
+        Assert.True(Loading.sceneObject.activeSelf);
+        World.Seconds(1.2f);
+        Assert.Equal(sceneName, World.Scenes.ActiveScene.Name);
+    }
+
     public bool EndScreenShown => EndScreen.sceneObject.activeSelf;
 
     public string EndTitle => EndScreen.screenTittle!.text;

@@ -39,7 +39,7 @@ public class Loading : Component
     /// <summary>Configured; not written.</summary>
     public Text? missionDetailText;
 
-    private static readonly Dictionary<float, string> percentTexts = new();
+    private static readonly Dictionary<double, string> percentTexts = new();
     private float shownProgress = float.NaN;
 
     protected override void OnStart()
@@ -102,8 +102,10 @@ public class Loading : Component
     /// </summary>
     public static string PercentText(float progress)
     {
-        float rounded = MathF.Round(progress * 100f, 2);
-        if (rounded == 0f) rounded = 0f; // no "-0"
+        float percent = progress * 100f;
+        // Rounded in double: float rounding would turn 12.345000 (from 0.12345) into the midpoint 1234.5 and round it down.
+        double rounded = Math.Round((double)percent, 2);
+        if (rounded == 0.0) rounded = 0.0; // no "-0"
         if (percentTexts.TryGetValue(rounded, out var text)) return text;
         text = rounded.ToString(CultureInfo.InvariantCulture) + " %";
         if (percentTexts.Count < 20_000) percentTexts[rounded] = text;
