@@ -7,8 +7,8 @@ internal struct Frustum
 {
     private Vector4 p0, p1, p2, p3, p4, p5;
 
-    /// <summary>Planes of a System.Numerics view × projection matrix (row vectors, depth 0..1).</summary>
-    public static Frustum From(in Matrix4x4 m)
+    /// <summary>Planes of a view × projection matrix in row-vector form; depth runs 0..1 (System.Numerics) or −1..1 (<paramref name="glDepth"/>, rlgl's).</summary>
+    public static Frustum From(in Matrix4x4 m, bool glDepth = false)
     {
         var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
@@ -18,7 +18,7 @@ internal struct Frustum
         {
             p0 = Norm(c3 + c0), p1 = Norm(c3 - c0),
             p2 = Norm(c3 + c1), p3 = Norm(c3 - c1),
-            p4 = Norm(c2), p5 = Norm(c3 - c2),
+            p4 = Norm(glDepth ? c3 + c2 : c2), p5 = Norm(c3 - c2),
         };
     }
 

@@ -50,7 +50,7 @@ internal sealed class ShadowMap : IDisposable
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
         // rlgl keeps raylib-layout matrices; System.Numerics sees them transposed, so undo that for the culling planes.
-        var frustum = Frustum.From(Matrix4x4.Transpose(view) * Matrix4x4.Transpose(proj));
+        var frustum = Frustum.From(Matrix4x4.Transpose(view) * Matrix4x4.Transpose(proj), glDepth: true);
         scene.DrawDepth(renderers, depthMaterial, frustum, layerMask);
         Rl.EndMode3D();
         Rl.EndTextureMode();
