@@ -43,11 +43,6 @@ public class DamageManager : Component
     /// <summary>Set once the death has been handled.</summary>
     public bool isDead;
 
-    /// <summary>
-    /// Raised with the dead-body part that took the killing hit; the bullet camera's look-at target follows it.
-    /// </summary>
-    public static event Action<Transform>? BulletCameraTargetChosen;
-
     private static readonly Vector3 DeathImpulse = new(0f, 0f, -1f);
 
     /// <summary>Hands the kill to the scene's score component, when there is one.</summary>
@@ -131,7 +126,8 @@ public class DamageManager : Component
         }
         if (hitobject != null && copy.sceneObject.name == hitobject.name)
         {
-            BulletCameraTargetChosen?.Invoke(copy);
+            var bulletCamera = BulletCamera.Find(World);
+            if (bulletCamera != null) bulletCamera.lookAtTarget = copy;
             copy.sceneObject.GetComponent<Rigidbody>()?.AddForce(DeathImpulse, ForceMode.Impulse);
         }
     }

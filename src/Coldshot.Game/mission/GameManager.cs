@@ -127,7 +127,7 @@ public class GameManager : Singleton<GameManager>
     /// <summary>Set when the mission has ended; cleared by a continue.</summary>
     public bool isGameOver;
 
-    /// <summary>The camera of the bullet-follow camera (configured, or the first camera under <see cref="actionCamera"/>).</summary>
+    /// <summary>The lens of the bullet camera (configured, or found at creation: the bullet camera's follow camera, else the first camera under <see cref="actionCamera"/>).</summary>
     public Camera? bulletCamera;
 
     /// <summary>The gameplay HUD, the object named "GamePlayUI"; hidden while the bullet camera follows a shot.</summary>
@@ -189,8 +189,12 @@ public class GameManager : Singleton<GameManager>
             if (sound != null) sound.mute = true;
         }
 
-        bulletCamera ??= actionCamera?.GetComponentInChildren<Camera>(includeInactive: true);
+        bulletCamera ??= FindBulletCameraLens();
         uiGamePlay ??= World.Find("GamePlayUI");
+
+        // Registered as soon as it is alive, so HasInstance tells the gun and others that a mission runs here;
+        // it is still not kept across scene loads.
+        _ = Instance;
     }
 
     protected override void OnStart()
@@ -335,6 +339,15 @@ public class GameManager : Singleton<GameManager>
             MathF.Round((float)elapsed * 10f) / 10f, cash);
         LastResult = result;
         MissionEnded?.Invoke(result);
+    }
+
+    private Camera? FindBulletCameraLens()
+    {
+        // At creation the bullet camera may not be enabled (registered) yet, so look for the component too.
+        var follow = BulletCamera.Find(World) ?? World.FindObjectOfType<BulletCamera>();
+        return follow?.followCamera
+            ?? follow?.rig?.GetComponentInChildren<Camera>(includeInactive: true)
+            ?? actionCamera?.GetComponentInChildren<Camera>(includeInactive: true);
     }
 
     private void CopyRecord(GameLevelAttributes r)

@@ -144,15 +144,9 @@ public class DamageTests
         dm.deadbody = new SceneObject?[] { template };
         dm.DeadBodyLifeTime = 2f;
 
-        Transform? target = null;
-        Action<Transform> onTarget = t => target = t;
-        DamageManager.BulletCameraTargetChosen += onTarget;
-        try
-        {
-            dm.ApplyDamage(500, new Vector3(0, 0, -20), head, 300f, 1);
-            world.Frames(1);
-        }
-        finally { DamageManager.BulletCameraTargetChosen -= onTarget; }
+        var bulletCamera = world.CreateObject("BulletCamera").AddComponent<BulletCamera>();
+        dm.ApplyDamage(500, new Vector3(0, 0, -20), head, 300f, 1);
+        world.Frames(1);
 
         var copy = world.Find("Ragdoll")!;
         Assert.True(living.IsDestroyed);
@@ -169,7 +163,7 @@ public class DamageTests
         Assert.Same(cChest.transform, chestFx.transform.Parent);
         Assert.False(fx.IsDestroyed);
 
-        Assert.Same(cHead.transform, target);
+        Assert.Same(cHead.transform, bulletCamera.lookAtTarget);
         Assert.True(cHead.GetComponent<Rigidbody>()!.velocity.Z < -0.5f);
 
         world.Seconds(1.9f);

@@ -20,7 +20,8 @@ public class MissionControllerTests
         Assert.Equal("60", m.Game.levelTimer!.text);
         Assert.All(m.Levels.levelObjects, o => Assert.False(o!.activeSelf));
         Assert.Same(m.World.Find("GamePlayUI"), m.Game.uiGamePlay);
-        Assert.NotNull(m.Game.bulletCamera);
+        Assert.Same(m.Game.actionCamera!.GetComponent<Camera>(), m.Game.bulletCamera);
+        Assert.True(GameManager.HasInstance); // registered at creation, before any read
         Assert.Same(m.Game, GameManager.Instance);
     }
 

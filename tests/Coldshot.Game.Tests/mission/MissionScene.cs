@@ -142,6 +142,7 @@ internal sealed class MissionScene : IDisposable
         Player.IsPlayer = true;
         var action = playerObj.CreateChild("ActionCamera");
         action.AddComponent<Camera>().enabled = false;
+        scene.CreateObject("BulletCamera").AddComponent<BulletCamera>().rig = action;
         var scope = scene.CreateObject("Scope", canvas.transform);
         scope.SetActive(false);
 
