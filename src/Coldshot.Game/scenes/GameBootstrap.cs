@@ -1,4 +1,5 @@
 using Coldshot.Engine;
+using Coldshot.Game.Content;
 
 namespace Coldshot.Game.Scenes;
 
@@ -8,15 +9,51 @@ public static class GameBootstrap
     /// <summary>Registers every scene and starts the one <paramref name="options"/> asks for; false (and a logged error) when it is unknown.</summary>
     public static bool Install(World world, GameLaunchOptions options)
     {
-        var list = world.Scenes.BuildList;
-        list.Add(SceneIndex.Boot, BootSceneBuilder.Build);
+        RegisterScenes(world.Scenes.BuildList);
         string first = options.StartScene ?? SceneIndex.Boot;
-        if (list.IndexOf(first) < 0)
+        if (world.Scenes.BuildList.IndexOf(first) < 0)
         {
-            world.Log.Error($"Scene '{first}' is not part of the game.");
+            world.Log.Error($"Scene '{first}' is not part of the game (scenes: {string.Join(", ", SceneIndex.BuildOrder)}).");
             return false;
         }
+        if (options.Level is int level)
+        {
+            if (!CheckLevel(world, level)) return false;
+            first = options.StartScene ?? SceneIndex.GamePlay;
+        }
+
+        // Whatever the first scene, the game store front and the launch wiring live in the kept scene.
+        if (first != SceneIndex.Boot) world.Scenes.KeptScene.CreateObject<GameConfiguration>("GameConfiguration");
+        if (options.Level is int chosen) GameConfiguration.CurrentLevel(chosen);
+        LaunchDirector.Install(world, options);
         world.Scenes.LoadScene(first);
+        return true;
+    }
+
+    /// <summary>Adds the game's scenes to <paramref name="list"/> in build order.</summary>
+    public static void RegisterScenes(BuildList list)
+    {
+        if (list.Count > 0) return;
+        list.Add(SceneIndex.Boot, BootSceneBuilder.Build);
+        list.Add(SceneIndex.StartupLoading, StartupLoadingSceneBuilder.Build);
+        list.Add(SceneIndex.MainMenu, MainMenuSceneBuilder.Build);
+        list.Add(SceneIndex.GamePlay, GamePlaySceneBuilder.Build);
+    }
+
+    /// <summary>Whether <paramref name="level"/> names a level of the table; logs why not.</summary>
+    public static bool CheckLevel(World world, int level)
+    {
+        var table = LevelTable.Load(SnowValley.Instance);
+        if (!table.Ok)
+        {
+            world.Log.Error($"--level {level}: the level table can't be used: {table.Errors[0].Message}");
+            return false;
+        }
+        if (table.Level(level) == null)
+        {
+            world.Log.Error($"--level {level}: there is no such level; the campaign has levels 1 to {table.Levels.Count}.");
+            return false;
+        }
         return true;
     }
 }

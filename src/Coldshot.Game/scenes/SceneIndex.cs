@@ -20,4 +20,7 @@ public static class SceneIndex
 
     /// <summary>Every UI widget on one screen (tools and smoke tests).</summary>
     public const string UiGallery = "ui-gallery";
+
+    /// <summary>Every scene in build order: index 0 is the first scene, index 1 the start-up loading screen.</summary>
+    public static readonly IReadOnlyList<string> BuildOrder = new[] { Boot, StartupLoading, MainMenu, GamePlay };
 }

@@ -1,0 +1,66 @@
+using Coldshot.Engine;
+using Coldshot.Game.Content;
+
+namespace Coldshot.Game.Scenes;
+
+/// <summary>
+/// The mission scene "GamePlaySniperSnow": the valley, the level table from <c>content/levels.json</c> with each
+/// level's figures, the player with the rifle rig, the overlays and the mission controller wired to all of them.
+/// A level table with faults builds an error screen instead, with the way back to the menu.
+/// </summary>
+public static class GamePlaySceneBuilder
+{
+    /// <summary>Builds the scene; yields fractions of the work done.</summary>
+    public static IEnumerable<float> Build(Scene scene) => Build(scene, SnowValley.Instance, () => LevelTable.Load(SnowValley.Instance));
+
+    /// <summary>Builds the scene over <paramref name="layout"/> with the levels <paramref name="readLevels"/> gives.</summary>
+    public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels)
+    {
+        var table = readLevels();
+        if (!table.Ok)
+        {
+            ContentErrorScreen.Build(scene, "The mission", table.Errors);
+            yield return 1f;
+            yield break;
+        }
+        yield return 0.05f;
+
+        int stored = GameConfiguration.CurrentLevel();
+        var startLevel = table.Level(stored) ?? table.Levels[0];
+        var body = MissionPlayerBuilder.Build(scene, default, startLevel.Start.Facing);
+
+        BuiltValley? valley = null;
+        foreach (float f in ValleyBuilder.Build(scene, layout, colliders: true, v => valley = v, body.Camera.transform))
+            yield return 0.05f + 0.55f * f;
+        body.Player.transform.Position = MissionLevelsBuilder.StartPosition(startLevel, valley!.Ground);
+
+        var levelManager = scene.CreateObject<LevelManager>("LevelManager");
+        MissionLevelsBuilder.Build(scene, levelManager, table.Levels, valley.Ground);
+        yield return 0.8f;
+
+        var screens = GamePlayScreensBuilder.Build(scene);
+        var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform);
+        scene.CreateObject<ScoreManager>("ScoreManager");
+
+        var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.player = body.Player;
+        manager.levelTimer = screens.Timer;
+        manager.scope = rig.Scope;
+        manager.btn_Paused = screens.Pause;
+        manager.pauseScreen = screens.PauseScreen.sceneObject;
+        manager.gameEndScreen = screens.EndScreen;
+        manager.txt_playerHealth = screens.Health;
+        manager.btn_StartGame = screens.Start;
+        manager.instructionScreen = screens.Instruction;
+        manager.txt_totalEnemies = screens.KillsNeeded;
+        manager.txt_enemiesCount = screens.KillsDone;
+        manager.txt_ClipSize = screens.ClipSize;
+        manager.txt_BulletsLeft = screens.BulletsLeft;
+        manager.actionCamera = rig.ActionCamera;
+        manager.levelManager = levelManager;
+        manager.uiGamePlay = screens.Hud;
+        manager.btn_Home = screens.Home;
+        manager.loading = screens.Loading;
+        yield return 1f;
+    }
+}

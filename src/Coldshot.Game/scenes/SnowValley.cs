@@ -1,0 +1,80 @@
+using System.Numerics;
+using Coldshot.Game.Content;
+
+namespace Coldshot.Game.Scenes;
+
+/// <summary>
+/// The layout of the valley the missions play in. The frozen river winds north–south (along Z) near x 0 to 40;
+/// the player's ridge is the shelf on the west side (x about −150, 35 m up), looking east over the river to the
+/// camp on the east bank. Holds the terrain's settings, so content checks know the ground without building it,
+/// and where the huts, towers, fences and woods stand.
+/// </summary>
+public sealed class SnowValley : ITerrainArea
+{
+    /// <summary>Height of the watch towers' platforms above their ground.</summary>
+    public const float TowerPlatformHeight = 6f;
+
+    /// <summary>The valley every scene uses.</summary>
+    public static SnowValley Instance { get; } = new(new ValleySettings { Seed = 7, Cells = 64, CellSize = 8f });
+
+    /// <summary>A layout over a terrain of the given settings.</summary>
+    public SnowValley(ValleySettings settings)
+    {
+        Settings = settings;
+        HalfSize = Math.Clamp(settings.Cells, 4, 256) * settings.CellSize * 0.5f;
+    }
+
+    /// <summary>The terrain's settings.</summary>
+    public ValleySettings Settings { get; }
+
+    /// <summary>Half the side of the square the terrain covers (centred on the origin).</summary>
+    public float HalfSize { get; }
+
+    /// <inheritdoc />
+    public float MinX => -HalfSize;
+
+    /// <inheritdoc />
+    public float MaxX => HalfSize;
+
+    /// <inheritdoc />
+    public float MinZ => -HalfSize;
+
+    /// <inheritdoc />
+    public float MaxZ => HalfSize;
+
+    /// <inheritdoc />
+    public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
+
+    /// <summary>Watch towers (where their legs stand); figures stand on them at <see cref="TowerPlatformHeight"/>.</summary>
+    public static readonly Vector2[] WatchTowers = { new(90f, -20f), new(70f, -110f), new(-60f, 60f) };
+
+    /// <summary>Huts: position (x, z) and the direction their door faces, in degrees (0 north, 90 east).</summary>
+    public static readonly (Vector2 at, float facing)[] Huts =
+    {
+        (new(62f, 12f), 270f), (new(76f, 34f), 250f), (new(48f, 48f), 290f),
+        (new(-100f, -40f), 90f), (new(-58f, -16f), 80f), (new(84f, -70f), 260f),
+    };
+
+    /// <summary>Fence runs from one point to another.</summary>
+    public static readonly (Vector2 from, Vector2 to)[] Fences =
+    {
+        (new(40f, -6f), new(40f, 60f)), (new(40f, 60f), new(92f, 60f)), (new(92f, 60f), new(92f, 0f)),
+        (new(-112f, -52f), new(-88f, -52f)), (new(-112f, -28f), new(-88f, -28f)),
+        (new(-70f, -30f), new(-46f, -30f)),
+    };
+
+    /// <summary>Centres, radii and tree counts of the pine woods.</summary>
+    public static readonly (Vector2 at, float radius, int count)[] Woods =
+    {
+        (new(-190f, 120f), 50f, 24), (new(-200f, -170f), 45f, 20), (new(150f, 110f), 55f, 26),
+        (new(170f, -120f), 50f, 22), (new(120f, -200f), 40f, 16), (new(-80f, 170f), 40f, 16),
+        (new(-30f, -210f), 35f, 12), (new(200f, 10f), 35f, 14),
+    };
+
+    /// <summary>Rock clusters: centre, radius and count.</summary>
+    public static readonly (Vector2 at, float radius, int count)[] Rocks =
+    {
+        (new(-140f, -60f), 14f, 5), (new(-150f, 20f), 12f, 4), (new(-30f, 90f), 20f, 5),
+        (new(110f, -40f), 18f, 5), (new(20f, -160f), 25f, 6), (new(-120f, 110f), 20f, 4),
+    };
+}
