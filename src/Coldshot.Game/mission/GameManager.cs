@@ -159,7 +159,7 @@ public class GameManager : Singleton<GameManager>
     internal static GameManager? InScene
         => HasInstance || World.Current?.FindObjectOfType<GameManager>() != null ? Instance : null;
 
-    /// <summary>Replaces the base step: registered lazily by the first <c>Instance</c> read, gone with its scene.</summary>
+    /// <summary>Replaces the base step: not kept across scene loads, so the controller is gone with its scene.</summary>
     protected override void OnCreate()
     {
         btn_Paused?.onClick.AddListener(OnPause);
