@@ -1,0 +1,44 @@
+using Coldshot.Engine;
+using Coldshot.Game.Scenes;
+
+namespace Coldshot.Game.Tests.EndToEnd;
+
+/// <summary>A headless run of the real game: bootstrap, build list, scripted keys and the lines the game reports.</summary>
+internal sealed class CampaignRun : IDisposable
+{
+    public World World { get; } = GameWorld.New();
+    public ScriptedInputDevice Keys { get; } = new();
+    public List<string> Reports { get; } = new();
+
+    public CampaignRun() => World.Input.AddDevice(Keys);
+
+    public bool Install(GameLaunchOptions options) => GameBootstrap.Install(World, options with { Report = Reports.Add });
+
+    public string ActiveScene => World.Scenes.ActiveScene.Name;
+
+    /// <summary>Steps until <paramref name="scene"/> is the active scene; returns the game seconds it took.</summary>
+    public double StepUntilScene(string scene, float maxSeconds = 30f, float step = GameWorld.Step)
+    {
+        double start = World.Clock.UnscaledTime;
+        while (ActiveScene != scene)
+        {
+            Assert.True(World.Clock.UnscaledTime - start < maxSeconds, $"'{scene}' was not reached within {maxSeconds} s; still in '{ActiveScene}'.");
+            World.Step(step);
+        }
+        return World.Clock.UnscaledTime - start;
+    }
+
+    /// <summary>The figures of the running level that are still alive.</summary>
+    public List<DamageManager> LivingFigures()
+    {
+        var list = new List<DamageManager>();
+        foreach (var dm in World.FindObjectsOfType<DamageManager>())
+            if (!dm.IsPlayer && dm.GetHp() > 0) list.Add(dm);
+        return list;
+    }
+
+    public T Find<T>(string objectName) where T : class
+        => World.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"No active '{objectName}' with a {typeof(T).Name}.");
+
+    public void Dispose() => World.Dispose();
+}
