@@ -85,6 +85,7 @@ public sealed class NavGrid
                 WalkableCount++;
             }
         LabelRegions();
+        DropSmallRegions();
         finder.Resize(n);
     }
 
@@ -128,7 +129,7 @@ public sealed class NavGrid
     {
         if (!InBounds(x, z)) return fallback;
         float h = heights[z * Width + x];
-        return float.IsFinite(h) && walkable[z * Width + x] && MathF.Abs(h - fallback) <= Settings.StepHeight ? h : fallback;
+        return float.IsFinite(h) && walkable[z * Width + x] && MathF.Abs(h - fallback) <= MaxRise(true) ? h : fallback;
     }
 
     /// <summary>The nearest walkable cell to a world point within <paramref name="maxDistance"/>; false when none.</summary>
@@ -207,10 +208,25 @@ public sealed class NavGrid
             if (nx != x && nz != z && (!IsWalkable(nx, z) || !IsWalkable(x, nz))) return false;
             if (!IsWalkable(nx, nz)) return false;
             float h = heights[nz * Width + nx];
-            if (MathF.Abs(h - prev) > step) return false;
+            if (MathF.Abs(h - prev) > step + MaxRise(nx != x && nz != z) - Settings.StepHeight) return false;
             prev = h; x = nx; z = nz;
         }
         return true;
+    }
+
+    // Tops of crates and other small islands are not places to walk to: snapping a start or goal there would strand agents.
+    private void DropSmallRegions()
+    {
+        const int MinCells = 16;
+        var sizes = new Dictionary<int, int>();
+        foreach (int r in region) if (r >= 0) sizes[r] = sizes.GetValueOrDefault(r) + 1;
+        for (int i = 0; i < region.Length; i++)
+        {
+            if (region[i] < 0 || sizes[region[i]] >= MinCells) continue;
+            region[i] = -1;
+            walkable[i] = false;
+            WalkableCount--;
+        }
     }
 
     private void LabelRegions()
@@ -248,6 +264,13 @@ public sealed class NavGrid
     {
         if (!IsWalkable(nx, nz)) return false;
         if (nx != x && nz != z && (!IsWalkable(nx, z) || !IsWalkable(x, nz))) return false;
-        return MathF.Abs(heights[nz * Width + nx] - heights[z * Width + x]) <= Settings.StepHeight;
+        return MathF.Abs(heights[nz * Width + nx] - heights[z * Width + x]) <= MaxRise(nx != x && nz != z);
+    }
+
+    /// <summary>Largest height change between neighbouring cells: a step, plus what a walkable slope rises over the distance.</summary>
+    internal float MaxRise(bool diagonal)
+    {
+        float run = Settings.CellSize * (diagonal ? 1.41421356f : 1f);
+        return Settings.StepHeight + run * MathF.Tan(Math.Clamp(Settings.MaxSlope, 0f, 89f) * MathUtil.Deg2Rad);
     }
 }

@@ -71,18 +71,19 @@ internal sealed class NavPathfinder
         corners.Add(grid.CellCenter(raw[0] % w, raw[0] / w));
         while (anchor < count - 1)
         {
+            // Walk forward while the anchor still sees the next cell of the raw path.
             int next = anchor + 1;
-            for (int k = count - 1; k > anchor + 1; k--)
-                if (grid.LineOfSight(raw[anchor] % w, raw[anchor] / w, raw[k] % w, raw[k] / w)) { next = k; break; }
+            while (next + 1 < count && grid.LineOfSight(raw[anchor] % w, raw[anchor] / w, raw[next + 1] % w, raw[next + 1] / w)) next++;
             corners.Add(grid.CellCenter(raw[next] % w, raw[next] / w));
             anchor = next;
         }
     }
 
+    // Octile distance, weighted a hair above 1 so that equal-cost ties go toward the goal instead of fanning out.
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+        return (Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
     private void Open(int n, float cost, float total, int from)

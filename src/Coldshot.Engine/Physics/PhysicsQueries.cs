@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld
         hitScratch.Clear();
         proxyScratch.Clear();
         JVector o = origin, d = dir;
+        var invDir = Vector3.One / dir;
         var sink = new ProxySink(proxyScratch);
         sim.DynamicTree.Query(ref sink, o, d);
         for (int i = 0; i < proxyScratch.Count; i++)
@@ -268,6 +269,18 @@ public sealed partial class PhysicsWorld
             foreach (var t in terrains)
                 if (colliderScratch.Count < limit && Passes(t) && t.OverlapsSphere(center, radius)) colliderScratch.Add(t);
         return colliderScratch.Count;
+    }
+
+    // The tree's ray query is unbounded; boxes beyond the segment's end are dropped before the exact test.
+    private static bool SegmentTouches(in JBoundingBox box, Vector3 origin, Vector3 invDir, float length)
+    {
+        var t0 = ((Vector3)box.Min - origin) * invDir;
+        var t1 = ((Vector3)box.Max - origin) * invDir;
+        var lo = Vector3.Min(t0, t1);
+        var hi = Vector3.Max(t0, t1);
+        float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, length));
+        return enter <= exit || float.IsNaN(enter) || float.IsNaN(exit);
     }
 
     private void AddUnique(RaycastHit h)

@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        sim = new JWorld { SubstepCount = 2, SolverIterations = (8, 4) };
+        sim = new JWorld { SubstepCount = 1, SolverIterations = (8, 4) };
         sim.BroadPhaseFilter = new CollisionFilter(this);
         triggers = new TriggerTracker(this, world);
         InitQueries();

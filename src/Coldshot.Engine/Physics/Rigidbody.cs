@@ -208,7 +208,8 @@ public sealed class Rigidbody : Component
         body.AffectedByGravity = useGravityValue;
         body.AllowedMotion = freezeRotationValue ? MotionAxes.Linear : MotionAxes.All;
         float dt = World.Clock.FixedDeltaTime;
-        float lin = dragValue * dt / (1f + dragValue * dt), ang = angularDragValue * dt / (1f + angularDragValue * dt);
+        // Jitter's own small damping (0.002, 0.005 per step) stays underneath: it lets resting bodies fall asleep.
+        float lin = 0.002f + dragValue * dt / (1f + dragValue * dt), ang = 0.005f + angularDragValue * dt / (1f + angularDragValue * dt);
         body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
         if (!initial) body.SetActivationState(true);
     }

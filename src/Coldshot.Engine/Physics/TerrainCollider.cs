@@ -177,6 +177,10 @@ public sealed class TerrainCollider : Collider
             float h00 = H(ix, iz), h10 = H(ix + 1, iz), h01 = H(ix, iz + 1), h11 = H(ix + 1, iz + 1);
             float lo = MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)), hi = MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11));
             if (MathF.Min(ya, yb) > hi + 1e-4f || MathF.Max(ya, yb) < lo - 1e-4f) continue;
+            // The surface under the ray is two planes; a crossing needs the ray to go from above to below it at
+            // entry, exit or where the ray passes the cell's diagonal. Only then run the exact triangle tests.
+            if (AboveSurface(p, dir, ca, ix, iz, h00, h10, h01, h11) && AboveSurface(p, dir, cb, ix, iz, h00, h10, h01, h11)
+                && AboveAtDiagonal(p, dir, ca, cb, ix, iz, h00, h10, h01, h11)) continue;
             var v00 = Vertex(ix, iz); var v10 = Vertex(ix + 1, iz); var v01 = Vertex(ix, iz + 1); var v11 = Vertex(ix + 1, iz + 1);
             float best = float.MaxValue; Vector3 bestN = default;
             if (RayTriangle(p, dir, v00, v01, v10, out float t, out var n) && t < best) { best = t; bestN = n; }
@@ -188,6 +192,23 @@ public sealed class TerrainCollider : Collider
             }
         }
         return false;
+    }
+
+    private bool AboveSurface(Vector3 p, Vector3 dir, float t, int ix, int iz, float h00, float h10, float h01, float h11)
+    {
+        float u = Math.Clamp((p.X + dir.X * t) / cell - ix, 0f, 1f), v = Math.Clamp((p.Z + dir.Z * t) / cell - iz, 0f, 1f);
+        float h = u + v <= 1f ? h00 + (h10 - h00) * u + (h01 - h00) * v : h11 + (h01 - h11) * (1f - u) + (h10 - h11) * (1f - v);
+        return p.Y + dir.Y * t > h + 1e-4f;
+    }
+
+    private bool AboveAtDiagonal(Vector3 p, Vector3 dir, float ta, float tb, int ix, int iz, float h00, float h10, float h01, float h11)
+    {
+        // Where u + v = 1 along the ray: (px + dx t)/c - ix + (pz + dz t)/c - iz = 1.
+        float rate = (dir.X + dir.Z) / cell;
+        if (MathF.Abs(rate) < 1e-12f) return true;
+        float t = (1f + ix + iz - (p.X + p.Z) / cell) / rate;
+        if (t <= ta || t >= tb) return true;
+        return AboveSurface(p, dir, t, ix, iz, h00, h10, h01, h11);
     }
 
     private static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t, out Vector3 normal)

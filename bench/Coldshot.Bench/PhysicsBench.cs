@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Numerics;
+using Coldshot.Engine;
+
+namespace Coldshot.Bench;
+
+/// <summary>
+/// Physics and navigation figures: every-hit rays over 2,000 boxes and a 256×256 terrain beside a brute-force loop,
+/// a 200-unit path on a 256×256 grid, and physics steps with 20 ragdolls falling and at rest.
+/// </summary>
+[BenchSuite("physics")]
+public static class PhysicsBench
+{
+    private const int Size = 256;
+
+    public static int Run(string[] args)
+    {
+        using var world = new World();
+        var scene = world.Scenes.ActiveScene;
+        var terrain = scene.CreateObject("terrain");
+        terrain.transform.Position = new Vector3(-Size / 2f, 0f, -Size / 2f);
+        var heights = new float[Size * Size];
+        for (int z = 0; z < Size; z++)
+            for (int x = 0; x < Size; x++) heights[z * Size + x] = 4f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f) + 2f * MathF.Sin((x + z) * 0.11f);
+        var tc = terrain.AddComponent<TerrainCollider>();
+        tc.SetHeights(heights, Size, Size, 1f);
+
+        var rng = new Random(7);
+        var boxMin = new Vector3[2000];
+        var boxMax = new Vector3[2000];
+        for (int i = 0; i < boxMin.Length; i++)
+        {
+            var p = new Vector3(rng.NextSingle() * 240f - 120f, 0f, rng.NextSingle() * 240f - 120f);
+            p.Y = tc.SampleHeight(p);
+            var size = new Vector3(0.5f + rng.NextSingle() * 3f, 0.5f + rng.NextSingle() * 4f, 0.5f + rng.NextSingle() * 3f);
+            var obj = scene.CreateObject("box" + i);
+            obj.transform.Position = p + new Vector3(0f, size.Y / 2f, 0f);
+            obj.AddComponent<BoxCollider>().size = size;
+            boxMin[i] = obj.transform.Position - size / 2f;
+            boxMax[i] = obj.transform.Position + size / 2f;
+        }
+        world.Step(1f / 60f);
+
+        const int rays = 20_000;
+        var origins = new Vector3[rays];
+        var dirs = new Vector3[rays];
+        for (int i = 0; i < rays; i++)
+        {
+            var o = new Vector3(rng.NextSingle() * 240f - 120f, 0f, rng.NextSingle() * 240f - 120f);
+            o.Y = tc.SampleHeight(o) + 1.5f + rng.NextSingle() * 3f;
+            origins[i] = o;
+            float a = rng.NextSingle() * MathF.PI * 2f;
+            dirs[i] = Vector3.Normalize(new Vector3(MathF.Cos(a), -0.02f - rng.NextSingle() * 0.08f, MathF.Sin(a)));
+        }
+
+        var buffer = new RaycastHit[64];
+        long totalHits = 0;
+        void Ours(int from, int count)
+        {
+            for (int i = from; i < from + count; i++) totalHits += world.Physics.RaycastAll(origins[i], dirs[i], 500f, buffer);
+        }
+        // Warm up long enough for tiered compilation to settle on optimised code.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 1.5) Ours(0, 2000);
+        totalHits = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        Ours(0, rays);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double oursPerSecond = rays / sw.Elapsed.TotalSeconds;
+
+        long bruteHits = 0;
+        int bruteRays = 4000;
+        for (int i = 0; i < 3; i++) Brute(origins, dirs, boxMin, boxMax, 0, 1000, ref bruteHits);
+        sw.Restart();
+        Brute(origins, dirs, boxMin, boxMax, 0, bruteRays, ref bruteHits);
+        sw.Stop();
+        double brutePerSecond = bruteRays / sw.Elapsed.TotalSeconds;
+
+        Report.Figure("physics.rays_per_s", oursPerSecond, "rays/s");
+        Report.Figure("physics.brute_rays_per_s", brutePerSecond, "rays/s");
+        Report.Figure("physics.brute_hits_per_ray", bruteHits / (double)(bruteRays + 3000), "hits");
+        Report.Figure("physics.speedup", oursPerSecond / brutePerSecond, "x");
+        Report.Figure("physics.query_bytes", bytes / (double)rays, "B");
+        Report.Figure("physics.hits_per_ray", totalHits / (double)rays, "hits");
+
+        NavFigures(world);
+        RagdollFigures();
+        return 0;
+    }
+
+    private static void Brute(Vector3[] origins, Vector3[] dirs, Vector3[] min, Vector3[] max, int from, int count, ref long hits)
+    {
+        for (int r = from; r < from + count; r++)
+        {
+            var o = origins[r];
+            var inv = Vector3.One / dirs[r];
+            for (int b = 0; b < min.Length; b++)
+            {
+                var t0 = (min[b] - o) * inv;
+                var t1 = (max[b] - o) * inv;
+                var lo = Vector3.Min(t0, t1);
+                var hi = Vector3.Max(t0, t1);
+                float enter = MathF.Max(MathF.Max(lo.X, lo.Y), lo.Z), exit = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
+                if (enter <= exit && exit > 0f && enter < 500f) hits++;
+            }
+        }
+    }
+
+    private static void NavFigures(World world)
+    {
+        var grid = new NavGrid();
+        var sw = Stopwatch.StartNew();
+        grid.Bake(world.Physics, new Bounds(new Vector3(0f, 5f, 0f), new Vector3(Size, 40f, Size)), new NavBakeSettings { CellSize = 1f, MaxSlope = 50f });
+        sw.Stop();
+        Report.Figure("nav.bake_ms", sw.Elapsed.TotalMilliseconds, "ms");
+        Report.Figure("nav.walkable_cells", grid.WalkableCount, "cells");
+        var corners = new List<Vector3>(64);
+        var from = new Vector3(-100f, 0f, -60f);
+        var to = new Vector3(100f, 0f, -50f);
+        for (int i = 0; i < 20; i++) grid.FindPath(from, to, corners);
+        const int runs = 100;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sw.Restart();
+        for (int i = 0; i < runs; i++) grid.FindPath(from, to, corners);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        float length = 0f;
+        for (int i = 1; i < corners.Count; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
+        Report.Figure("nav.path_ms", sw.Elapsed.TotalMilliseconds / runs, "ms");
+        Report.Figure("nav.path_length", length, "m");
+        Report.Figure("nav.path_bytes", bytes / (double)runs, "B");
+    }
+
+    private static void RagdollFigures()
+    {
+        using var world = new World();
+        var scene = world.Scenes.ActiveScene;
+        var terrain = scene.CreateObject("terrain");
+        terrain.transform.Position = new Vector3(-64f, 0f, -64f);
+        var heights = new float[129 * 129];
+        for (int z = 0; z < 129; z++)
+            for (int x = 0; x < 129; x++) heights[z * 129 + x] = MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.1f);
+        terrain.AddComponent<TerrainCollider>().SetHeights(heights, 129, 129, 1f);
+        for (int i = 0; i < 20; i++)
+            HumanoidRagdoll.Build(scene, null, new Vector3((i % 5) * 4f - 8f, 3f, (i / 5) * 4f - 6f));
+        world.Step(1f / 60f);
+        var physics = world.Physics;
+        // Terrain collision triangles are built on demand where bodies go; build the drop zone's now so the timed
+        // steps measure simulation only.
+        physics.EnsureTerrain(new Vector3(-14f, -5f, -12f), new Vector3(14f, 5f, 12f));
+        int falling = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < 60; i++)
+        {
+            sw.Start();
+            physics.Step(0.02f);
+            sw.Stop();
+            if (i >= 10) falling++;
+            else sw.Reset();
+        }
+        Report.Figure("physics.ragdolls20_step_ms", sw.Elapsed.TotalMilliseconds / falling, "ms");
+        int steps = 0;
+        while (physics.AwakeBodyCount > 0 && steps < 3000) { physics.Step(0.02f); steps++; }
+        Report.Figure("physics.ragdolls20_settle_s", (steps + 60) * 0.02, "s");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sw.Restart();
+        for (int i = 0; i < 500; i++) physics.Step(0.02f);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Report.Figure("physics.ragdolls20_rest_step_ms", sw.Elapsed.TotalMilliseconds / 500, "ms");
+        Report.Figure("physics.rest_step_bytes", bytes / 500.0, "B");
+        Report.Figure("physics.awake_bodies", physics.AwakeBodyCount, "bodies");
+    }
+}
