@@ -17,7 +17,7 @@ public sealed class UiSystem
     private readonly UiRouter router;
     private ITextMeasurer measurer;
     private int canvasCounter;
-    private Vector2 screenSize = new(1920f, 1080f);
+    private Vector2? screenSize;
 
     private UiSystem(World world)
     {
@@ -50,10 +50,18 @@ public sealed class UiSystem
     /// <summary>The world this UI belongs to.</summary>
     public World World { get; }
 
-    /// <summary>Window size in pixels; the host sets it every frame (1920×1080 until then).</summary>
+    /// <summary>
+    /// Window size in pixels the layout is made for: the value set here, otherwise the renderer's screen size that
+    /// the window host updates every frame (<see cref="RenderRegistry.ScreenSize"/>), otherwise 1920×1080.
+    /// </summary>
     public Vector2 ScreenSize
     {
-        get => screenSize;
+        get
+        {
+            if (screenSize is { } set) return set;
+            var s = World.Rendering.ScreenSize;
+            return float.IsFinite(s.X) && float.IsFinite(s.Y) && s.X >= 1f && s.Y >= 1f ? s : new Vector2(1920f, 1080f);
+        }
         set { if (float.IsFinite(value.X) && float.IsFinite(value.Y) && value.X >= 1f && value.Y >= 1f) screenSize = value; }
     }
 
@@ -116,7 +124,7 @@ public sealed class UiSystem
     private void RunLayout(float dt)
     {
         SortCanvases();
-        layout.Run(canvases, screenSize, dt);
+        layout.Run(canvases, ScreenSize, dt);
     }
 
     private void SortCanvases()

@@ -60,7 +60,8 @@ public sealed class FontLibrary : IDisposable
         Range(0xA0, 0xFF);        // Latin-1 (° × included)
         Range(0x100, 0x17F);      // Latin Extended-A
         Range(0x370, 0x3FF);      // Greek
-        Range(0x400, 0x4FF);      // Cyrillic
+        Range(0x400, 0x482);      // Cyrillic (the combining marks 0x483–0x489 are left out)
+        Range(0x48A, 0x4FF);
         Range(0x2010, 0x2027);    // dashes, quotes, bullet, ellipsis
         Range(0x2030, 0x203A);    // per mille, primes, angle quotes
         list.Add(0x20AC);         // euro
@@ -144,7 +145,9 @@ public sealed class FontLibrary : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var f in owned) Rl.UnloadFont(f);
+        // After the window closed the GL context is gone and so are the textures; unloading then would crash.
+        if (Rl.IsWindowReady())
+            foreach (var f in owned) Rl.UnloadFont(f);
         owned.Clear();
     }
 }

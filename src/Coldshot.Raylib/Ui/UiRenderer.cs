@@ -14,7 +14,7 @@ namespace Coldshot.Raylib;
 /// </summary>
 public sealed class UiRenderer
 {
-    private const int RlTriangles = 0x0004;   // RL_TRIANGLES
+    private const int RlQuads = 0x0007;   // RL_QUADS: the mode raylib batches textured shapes in
     private readonly FontLibrary fonts;
     private readonly TextureCache textures;
     private readonly RaylibTextMeasurer measurer;
@@ -163,13 +163,15 @@ public sealed class UiRenderer
         if (n < 3) return;
         var tex = img.texture != null ? textures.Get(img.texture) : textures.White;
         var r = c.Rect;
+        // Each fan triangle goes in as a quad with its last corner twice, so the batch keeps its mode and texture.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(RlTriangles);
+        Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i < n - 1; i++)
         {
             Vertex(polygon[0], r);
             Vertex(polygon[i], r);
+            Vertex(polygon[i + 1], r);
             Vertex(polygon[i + 1], r);
         }
         Rlgl.End();
