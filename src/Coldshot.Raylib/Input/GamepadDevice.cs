@@ -29,16 +29,16 @@ public sealed class GamepadDevice : IInputDevice
             if (raw.IsGamepadAvailable(i)) { pad = i; break; }
         if (pad < 0) return;
 
-        frame.AddAxis("Horizontal", DeadZone(raw.GamepadAxis(pad, GamepadAxis.LeftX)));
+        frame.AddAxis("Horizontal", DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.LeftX)));
         // Sticks report up as negative; the kit's axes are up/forward positive.
-        frame.AddAxis("Vertical", -DeadZone(raw.GamepadAxis(pad, GamepadAxis.LeftY)));
+        frame.AddAxis("Vertical", -DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.LeftY)));
         float look = KeyMap.StickLookPerSecond * clock.UnscaledDeltaTime;
-        frame.AddAxis("Mouse X", DeadZone(raw.GamepadAxis(pad, GamepadAxis.RightX)) * look);
-        frame.AddAxis("Mouse Y", -DeadZone(raw.GamepadAxis(pad, GamepadAxis.RightY)) * look);
+        frame.AddAxis("Mouse X", DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.RightX)) * look);
+        frame.AddAxis("Mouse Y", -DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.RightY)) * look);
 
         var triggers = KeyMap.PadTriggers;
         for (int i = 0; i < triggers.Length; i++)
-            if (raw.GamepadAxis(pad, triggers[i].Raw) > KeyMap.TriggerThreshold) frame.HoldButton(triggers[i].Button);
+            if (raw.GetGamepadAxis(pad, triggers[i].Raw) > KeyMap.TriggerThreshold) frame.HoldButton(triggers[i].Button);
 
         var buttons = KeyMap.PadButtons;
         for (int i = 0; i < buttons.Length; i++)

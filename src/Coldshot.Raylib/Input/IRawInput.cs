@@ -31,7 +31,7 @@ public interface IRawInput
     bool IsGamepadAvailable(int pad);
 
     /// <summary>Axis value of a gamepad (−1..1; triggers rest at −1).</summary>
-    float GamepadAxis(int pad, GamepadAxis axis);
+    float GetGamepadAxis(int pad, GamepadAxis axis);
 
     /// <summary>Whether a gamepad button is held.</summary>
     bool IsGamepadButtonDown(int pad, GamepadButton button);

@@ -29,7 +29,7 @@ public sealed class RaylibRawInput : IRawInput
     public bool IsGamepadAvailable(int pad) => Rl.IsGamepadAvailable(pad);
 
     /// <inheritdoc />
-    public float GamepadAxis(int pad, GamepadAxis axis) => Rl.GetGamepadAxisMovement(pad, axis);
+    public float GetGamepadAxis(int pad, GamepadAxis axis) => Rl.GetGamepadAxisMovement(pad, axis);
 
     /// <inheritdoc />
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => Rl.IsGamepadButtonDown(pad, button);
