@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coldshot.Engine;
 
 namespace Coldshot.Game.Scenes;
@@ -13,15 +14,160 @@ public sealed class PlayerRig
 
     /// <summary>The bullet camera's rig (the mission controller's <c>actionCamera</c>).</summary>
     public SceneObject? ActionCamera { get; init; }
+
+    /// <summary>The on-screen movement stick (the level manager's <c>JoyStick</c>, hidden in stealth levels).</summary>
+    public SceneObject? JoyStick { get; init; }
+
+    /// <summary>The gun holder with the five rifles.</summary>
+    public GunHanddle? Guns { get; init; }
+
+    /// <summary>The input controller.</summary>
+    public FPSInputController? Controls { get; init; }
+
+    /// <summary>The bullet camera.</summary>
+    public BulletCamera? BulletCamera { get; init; }
 }
 
 /// <summary>Adds the player's look, guns, scope, bullet camera and on-screen controls to a player that already has its body.</summary>
 public static class PlayerRigBuilder
 {
+    /// <summary>Wind of the valley, an acceleration in units per second squared.</summary>
+    public static readonly Vector3 ValleyWind = new(1.4f, 0f, 0.5f);
+
     /// <summary>Builds the rig on <paramref name="player"/>, whose main camera is <paramref name="cameraObject"/>; on-screen controls go under <paramref name="hudCanvas"/>.</summary>
     public static PlayerRig Build(Scene scene, SceneObject player, SceneObject cameraObject, Transform hudCanvas)
     {
-        _ = scene; _ = cameraObject; _ = hudCanvas;
-        return new PlayerRig { Player = player };
+        var viewCamera = cameraObject.GetComponent<Camera>() ?? cameraObject.AddComponent<Camera>();
+        viewCamera.cullingMask &= ~(1 << RifleModels.GunLayer);
+
+        // The gun camera draws only the rifle layer, over the world, from the same point of view.
+        var gunCamObj = scene.CreateObject("GunCamera", cameraObject.transform);
+        var gunCamera = gunCamObj.AddComponent<Camera>();
+        gunCamera.cullingMask = 1 << RifleModels.GunLayer;
+        gunCamera.clearFlags = CameraClearFlags.Depth;
+        gunCamera.depth = viewCamera.depth + 1f;
+        gunCamera.fieldOfView = 55f;
+        gunCamera.nearClipPlane = 0.02f;
+        gunCamera.farClipPlane = 10f;
+        gunCamera.drawsEffects = false;
+
+        var look = player.GetComponent<FPSController>() ?? player.AddComponent<FPSController>();
+        look.FPSCamera = viewCamera;
+        look.FPSmain = player;
+        look.GunView = gunCamera;
+        look.motor = player.GetComponent<FirstPersonMotor>();
+
+        // Touch drags on the aim area are read by this look; the desktop build turns the view through the
+        // controller's mouse axes, so it starts switched off to keep the two from turning the same body.
+        var touchLook = player.AddComponent<MouseLooking>();
+        touchLook.enabled = false;
+
+        var crosshair = ScopeTextures.Crosshair();
+        var rifles = RifleModels.BuildAll(scene, cameraObject.transform, viewCamera, crosshair);
+        var guns = player.GetComponent<GunHanddle>() ?? player.AddComponent<GunHanddle>();
+        guns.FPScamera = viewCamera;
+        guns.Guns = rifles;
+
+        var controls = player.AddComponent<FPSInputController>();
+        player.AddComponent<CursorCapture>();
+
+        var scope = scene.CreateObject("Scope", player.transform);
+        var overlay = scope.AddComponent<ScopeOverlay>();
+        overlay.guns = guns;
+        overlay.viewCamera = viewCamera;
+        overlay.vignette = ScopeTextures.Vignette();
+        overlay.reticle = ScopeTextures.Reticle();
+        scope.SetActive(false);
+
+        var wind = scene.CreateObject("WindIndicator", player.transform);
+        wind.AddComponent<WindIndicator>().viewCamera = viewCamera;
+        EnsureEnvironment(scene);
+
+        var actionCamera = BuildBulletCamera(scene, viewCamera, gunCamera, out var bulletCamera);
+        AttachHitZones(scene, player);
+        var joystick = BuildControls(hudCanvas, controls, guns);
+        return new PlayerRig
+        {
+            Player = player, Scope = scope, ActionCamera = actionCamera, JoyStick = joystick,
+            Guns = guns, Controls = controls, BulletCamera = bulletCamera,
+        };
+    }
+
+    /// <summary>
+    /// Gives every enemy figure already in the scene (active or waiting in an inactive level root) its hit zones, and
+    /// every other solid collider a plain surface zone: snow puffs on terrain, bullet marks on walls and rocks.
+    /// </summary>
+    public static void AttachHitZones(Scene scene, SceneObject player)
+    {
+        foreach (var root in scene.Roots) Walk(root, player);
+    }
+
+    private static void Walk(SceneObject obj, SceneObject player)
+    {
+        if (obj == player) return;
+        if (obj.tag == EnemyFigureBuilder.EnemyTag && obj.GetComponent<DamageManager>() != null)
+        {
+            if (obj.GetComponentInChildren<AS_BulletHiter>(true) == null) HitZones.Attach(obj);
+            return;
+        }
+        var collider = obj.GetComponent<Collider>();
+        if (collider != null && !collider.isTrigger && collider is not CharacterMover && obj.GetComponent<AS_BulletHiter>() == null
+            && obj.GetComponent<Rigidbody>() == null)
+            HitZones.AttachScenery(obj, ground: collider is TerrainCollider);
+        foreach (var child in obj.transform.Children) Walk(child.sceneObject, player);
+    }
+
+    private static void EnsureEnvironment(Scene scene)
+    {
+        var obj = scene.CreateObject("SniperEnvironment");
+        obj.AddComponent<AS_Environment>().WindSpeed = ValleyWind;
+        obj.AddComponent<AS_SniperManager>();
+    }
+
+    private static SceneObject BuildBulletCamera(Scene scene, Camera viewCamera, Camera gunCamera, out BulletCamera bulletCamera)
+    {
+        var rig = scene.CreateObject("ActionCamera");
+        var lens = scene.CreateObject("BulletLens", rig.transform);
+        var camera = lens.AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        camera.nearClipPlane = 0.05f;
+        camera.depth = viewCamera.depth + 2f;
+        camera.cullingMask = viewCamera.cullingMask;
+        camera.enabled = false;
+        bulletCamera = rig.AddComponent<BulletCamera>();
+        bulletCamera.rig = rig;
+        bulletCamera.followCamera = camera;
+        bulletCamera.playerCameras.Add(viewCamera);
+        bulletCamera.playerCameras.Add(gunCamera);
+        bulletCamera.AddPreset(new BulletCameraPreset { name = "follow", slowMotion = 0.15f, holdAfterHit = 1.6f, holdAfterMiss = 0.4f });
+        return rig;
+    }
+
+    private static SceneObject BuildControls(Transform hud, FPSInputController controls, GunHanddle guns)
+    {
+        var root = UiStyle.Rect(hud, "TouchControls");
+
+        var aim = UiStyle.Rect(root.transform, "AimArea", UiStyle.Right, new Vector2(0f, 0f), new Vector2(760f, 600f));
+        aim.pivot = UiStyle.Right;
+        aim.sceneObject.AddComponent<UIAim>();
+
+        var stickBase = UiStyle.Decoration(root.transform, "JoyStick", UiStyle.BottomLeft, new Vector2(150f, 150f), new Vector2(200f, 200f),
+            new Color(1f, 1f, 1f, 0.12f));
+        stickBase.cornerRadius = 100f;
+        var knob = UiStyle.Decoration(stickBase.transform, "Knob", UiStyle.Center, Vector2.Zero, new Vector2(84f, 84f), new Color(1f, 1f, 1f, 0.35f));
+        knob.cornerRadius = 42f;
+        var stick = stickBase.sceneObject.AddComponent<OnScreenJoystick>();
+        stick.knob = knob.rectTransform;
+
+        var size = new Vector2(120f, 64f);
+        UiStyle.Button(root.transform, "FireButton", "FIRE", UiStyle.BottomRight, new Vector2(-90f, 190f), new Vector2(140f, 140f), controls.OnShoot, ButtonKind.Danger);
+        UiStyle.Button(root.transform, "ZoomButton", "ZOOM", UiStyle.BottomRight, new Vector2(-250f, 110f), size, guns.ZoomToggle);
+        UiStyle.Button(root.transform, "ReloadButton", "RELOAD", UiStyle.BottomRight, new Vector2(-250f, 40f), size, controls.OnReload);
+        UiStyle.Button(root.transform, "SwitchGunButton", "SWITCH", UiStyle.BottomRight, new Vector2(-90f, 40f), size, controls.OnChangeGun);
+        var breath = UiStyle.Button(root.transform, "HoldBreathButton", "BREATH", UiStyle.BottomRight, new Vector2(-250f, 180f), size);
+        breath.sceneObject.AddComponent<HoldBreath>();
+        controls.btnHoldBreath = breath;
+        controls.zoomSlider = UiStyle.Slider(root.transform, "ZoomSlider", UiStyle.Right, new Vector2(-40f, 120f), new Vector2(220f, 22f), 0f, 4f, 0f, wholeNumbers: true);
+        return stickBase.sceneObject;
     }
 }

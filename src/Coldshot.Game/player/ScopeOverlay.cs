@@ -1,0 +1,108 @@
+using Coldshot.Engine;
+
+namespace Coldshot.Game;
+
+/// <summary>
+/// The scope picture shown while zoomed (the mission controller's "scope"): a dark vignette with a sharp circular
+/// view, the reticle with its ranging marks, the zoom step and the distance to what lies under the crosshair.
+/// </summary>
+public sealed class ScopeOverlay : Component
+{
+    public GunHanddle? guns;
+    public Camera? viewCamera;
+    public Texture? vignette, reticle;
+    /// <summary>Longest distance the range finder measures.</summary>
+    public float maxRange = 2000f;
+
+    /// <summary>Distance in whole units to what lies under the crosshair; −1 when nothing is in range.</summary>
+    public int RangeMeters { get; private set; } = -1;
+
+    private int shownRange = int.MinValue, shownStep = -1, shownSteps = -1;
+    private string rangeText = "", zoomText = "";
+    private static readonly Color TextColor = new(0.85f, 0.95f, 0.85f, 0.95f);
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        var cam = viewCamera;
+        if (cam == null) return;
+        var t = cam.transform;
+        RangeMeters = World.Physics.Raycast(t.Position, t.Forward, out var hit, maxRange, AS_Bullet.ignoreWalkThru) ? (int)MathF.Round(hit.distance) : -1;
+    }
+
+    /// <inheritdoc />
+    protected override void OnGui()
+    {
+        var gui = World.Rendering.Gui;
+        float w = gui.ScreenWidth, h = gui.ScreenHeight, d = MathF.Min(w, h);
+        float left = (w - d) * 0.5f, top = (h - d) * 0.5f;
+        if (left > 0f) { gui.DrawRect(0f, 0f, left + 1f, h, Color.black); gui.DrawRect(w - left - 1f, 0f, left + 1f, h, Color.black); }
+        if (top > 0f) { gui.DrawRect(0f, 0f, w, top + 1f, Color.black); gui.DrawRect(0f, h - top - 1f, w, top + 1f, Color.black); }
+        if (reticle != null) gui.DrawTexture(left, top, d, d, reticle);
+        if (vignette != null) gui.DrawTexture(left, top, d, d, vignette);
+        UpdateTexts();
+        gui.Label(left + d * 0.18f, top + d * 0.8f, d * 0.3f, 24f, zoomText, 18f, TextColor);
+        gui.Label(left + d * 0.52f, top + d * 0.8f, d * 0.3f, 24f, rangeText, 18f, TextColor, GuiAlign.Right);
+    }
+
+    // Texts are rebuilt only when a shown figure changes, so a steady view allocates nothing.
+    private void UpdateTexts()
+    {
+        if (RangeMeters != shownRange)
+        {
+            shownRange = RangeMeters;
+            rangeText = shownRange < 0 ? "RANGE ---" : "RANGE " + shownRange + " m";
+        }
+        var gun = guns?.CurrentGun;
+        int step = gun?.IndexZoom ?? 0, steps = gun?.ZoomFOVLists.Length ?? 0;
+        if (step != shownStep || steps != shownSteps)
+        {
+            shownStep = step;
+            shownSteps = steps;
+            float mag = gun != null && steps > 0 && gun.fovTemp > 0f ? gun.fovTemp / gun.ZoomFOVLists[Math.Clamp(step, 0, steps - 1)] : 1f;
+            zoomText = "ZOOM " + (step + 1) + "/" + Math.Max(1, steps) + "  " + mag.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "x";
+        }
+    }
+}
+
+/// <summary>The wind read-out of the HUD: strength and whether it blows across the view to the left or the right.</summary>
+public sealed class WindIndicator : Component
+{
+    public Camera? viewCamera;
+
+    private int shownTenths = int.MinValue;
+    private string text = "";
+    private static readonly Color TextColor = new(0.9f, 0.95f, 1f, 0.9f);
+
+    /// <inheritdoc />
+    protected override void OnGui()
+    {
+        var env = AS_Registry.Environment;
+        if (env == null || viewCamera == null || !viewCamera.isActiveAndEnabled) return;
+        float across = System.Numerics.Vector3.Dot(env.WindSpeed, viewCamera.transform.Right);
+        int tenths = (int)MathF.Round(across * 10f);
+        if (tenths != shownTenths)
+        {
+            shownTenths = tenths;
+            string arrows = tenths > 0 ? (tenths > 15 ? " >>" : " >") : tenths < 0 ? (tenths < -15 ? "<< " : "< ") : "";
+            string value = (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+            text = tenths < 0 ? "WIND " + arrows + value + " m/s" : "WIND " + value + " m/s" + arrows;
+        }
+        var gui = World.Rendering.Gui;
+        gui.Label(gui.ScreenWidth - 250f, 70f, 230f, 26f, text, 18f, TextColor, GuiAlign.Right, bold: true);
+    }
+}
+
+/// <summary>Captures the cursor while a mission is being played and releases it on pause and at the end.</summary>
+public sealed class CursorCapture : Component
+{
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.HasInstance ? GameManager.Instance : null;
+        Input.CursorLocked = gm != null && gm.isStarted && !gm.isGameOver && Time.TimeScale > 0f;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Input.CursorLocked = false;
+}

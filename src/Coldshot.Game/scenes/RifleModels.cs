@@ -1,0 +1,178 @@
+using System.Numerics;
+using Coldshot.Engine;
+
+namespace Coldshot.Game.Scenes;
+
+/// <summary>The tuning and look of one rifle in play.</summary>
+public sealed record RifleSpec(
+    WeaponName Name, bool SemiAuto, int ClipSize, float FireRate, float CooldownTime, float KickPower, float[] Zooms,
+    int Damage, float MuzzleVelocity, float ShootSeconds, float BoltSeconds, float ReloadSeconds,
+    float BarrelLength, float BarrelRadius, Color Body, Color Furniture, bool Bipod);
+
+/// <summary>
+/// The five rifles of the player, in weapon-index order (M24, M107, MK11, M41, AssaultSniper): each is built from
+/// primitives (barrel, stock, scope, bolt, magazine) with its own proportions and colours, its bullet template,
+/// sounds, zoom steps and an animator whose "Bolt" and "Reload" states move the bolt and the magazine.
+/// </summary>
+public static class RifleModels
+{
+    /// <summary>Layer of the rifle models: only the gun camera draws it.</summary>
+    public const int GunLayer = 10;
+
+    /// <summary>The rifles in weapon-index order.</summary>
+    public static readonly IReadOnlyList<RifleSpec> Specs = new RifleSpec[]
+    {
+        new(WeaponName.M24, false, 5, 0.2f, 0.6f, 8f, new[] { 20f, 10f, 5f }, 60, 790f, 0.25f, 0.8f, 2.0f,
+            0.62f, 0.014f, new Color(0.16f, 0.17f, 0.16f), new Color(0.36f, 0.39f, 0.3f), false),
+        new(WeaponName.M107, true, 10, 0.7f, 0.8f, 14f, new[] { 18f, 9f, 4.5f, 3f }, 90, 850f, 0.35f, 0.6f, 2.6f,
+            0.78f, 0.022f, new Color(0.3f, 0.27f, 0.2f), new Color(0.22f, 0.2f, 0.16f), true),
+        new(WeaponName.MK11, true, 20, 0.3f, 0.5f, 6f, new[] { 24f, 12f, 6f }, 45, 780f, 0.2f, 0.5f, 1.8f,
+            0.56f, 0.013f, new Color(0.1f, 0.1f, 0.11f), new Color(0.12f, 0.12f, 0.13f), false),
+        new(WeaponName.M41, false, 8, 0.2f, 0.7f, 9f, new[] { 20f, 10f, 5f, 2.5f }, 70, 820f, 0.25f, 0.75f, 2.2f,
+            0.66f, 0.016f, new Color(0.2f, 0.22f, 0.25f), new Color(0.85f, 0.86f, 0.88f), true),
+        new(WeaponName.AssaultSniper, true, 30, 0.15f, 0.4f, 5f, new[] { 30f, 15f, 8f }, 35, 760f, 0.15f, 0.45f, 1.6f,
+            0.5f, 0.012f, new Color(0.14f, 0.14f, 0.12f), new Color(0.45f, 0.4f, 0.3f), false),
+    };
+
+    /// <summary>Builds every rifle under <paramref name="parent"/> (the view camera) and returns them in weapon-index order.</summary>
+    public static GunMecanim[] BuildAll(Scene scene, Transform parent, Camera viewCamera, Texture crosshair)
+    {
+        var guns = new GunMecanim[Specs.Count];
+        var shell = ShellTemplate(scene);
+        var flash = MuzzleFlash(scene);
+        for (int i = 0; i < Specs.Count; i++) guns[i] = Build(scene, parent, Specs[i], viewCamera, crosshair, shell, flash);
+        return guns;
+    }
+
+    /// <summary>Builds one rifle from its spec.</summary>
+    public static GunMecanim Build(Scene scene, Transform parent, RifleSpec spec, Camera viewCamera, Texture crosshair,
+        SceneObject? shell = null, SceneObject? muzzleFlash = null)
+    {
+        var root = scene.CreateObject("Gun_" + spec.Name, parent);
+        root.layer = GunLayer;
+        root.transform.LocalPosition = new Vector3(0.16f, -0.16f, -0.32f);
+        var animator = root.AddComponent<Animator>();
+        animator.controller = GunAnimatorFactory.Create(spec.Name + " rifle", spec.ShootSeconds, spec.BoltSeconds, spec.ReloadSeconds);
+        var model = Part(scene, root.transform, "Model", Vector3.Zero, null, default);
+        var body = Mat(spec.Name + " metal", spec.Body);
+        var furniture = Mat(spec.Name + " stock", spec.Furniture);
+        var glass = Mat("scope glass", new Color(0.25f, 0.45f, 0.6f));
+        float len = spec.BarrelLength, r = spec.BarrelRadius;
+
+        // Receiver and barrel run along -Z (the view direction); the stock reaches back to the shoulder.
+        Part(scene, model.transform, "Receiver", new Vector3(0f, 0f, 0.02f), Primitives.Box(new Vector3(0.05f, 0.06f, 0.26f)), body);
+        var barrel = Part(scene, model.transform, "Barrel", new Vector3(0f, 0.01f, -0.11f - len / 2f), Primitives.Cylinder(r, r * 0.85f, len, 10), body);
+        barrel.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        if (spec.Name == WeaponName.M107)
+            Part(scene, model.transform, "MuzzleBrake", new Vector3(0f, 0.01f, -0.11f - len), Primitives.Box(new Vector3(0.05f, 0.035f, 0.07f)), body);
+        Part(scene, model.transform, "Stock", new Vector3(0f, -0.03f, 0.27f), Primitives.Box(new Vector3(0.045f, 0.1f, 0.26f)), furniture);
+        Part(scene, model.transform, "Grip", new Vector3(0f, -0.07f, 0.1f), Primitives.Box(new Vector3(0.035f, 0.09f, 0.04f)), furniture);
+        Part(scene, model.transform, "Forend", new Vector3(0f, -0.015f, -0.16f), Primitives.Box(new Vector3(0.05f, 0.045f, 0.24f)), furniture);
+        var scope = Part(scene, model.transform, "Scope", new Vector3(0f, 0.075f, -0.02f), Primitives.Cylinder(0.022f, 0.022f, 0.3f, 12), body);
+        scope.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var objective = Part(scene, model.transform, "ScopeBell", new Vector3(0f, 0.075f, -0.19f), Primitives.Cylinder(0.026f, 0.032f, 0.06f, 12), body);
+        objective.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        Part(scene, model.transform, "Lens", new Vector3(0f, 0.075f, -0.222f), Primitives.Box(new Vector3(0.05f, 0.05f, 0.004f)), glass);
+        if (spec.Bipod)
+        {
+            var legL = Part(scene, model.transform, "Bipod_L", new Vector3(-0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);
+            legL.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);
+            var legR = Part(scene, model.transform, "Bipod_R", new Vector3(0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);
+            legR.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f);
+        }
+        var bolt = Part(scene, model.transform, "Bolt", new Vector3(0.028f, 0.015f, 0.04f), Primitives.Box(new Vector3(0.012f, 0.02f, 0.09f)), body);
+        var handle = Part(scene, bolt.transform, "BoltHandle", new Vector3(0.012f, 0f, 0.03f), null, default);
+        Part(scene, handle.transform, "Knob", new Vector3(0.03f, -0.01f, 0f), Primitives.Box(new Vector3(0.05f, 0.012f, 0.012f)), body);
+        var magSize = spec.ClipSize > 10 ? new Vector3(0.035f, 0.12f, 0.06f) : new Vector3(0.035f, 0.06f, 0.07f);
+        var magazine = Part(scene, model.transform, "Magazine", new Vector3(0f, -0.05f - magSize.Y / 2f, 0f), Primitives.Box(magSize), body);
+        var muzzle = Part(scene, model.transform, "MuzzlePoint", new Vector3(0f, 0.01f, -0.13f - len), null, default);
+        var shellSpawn = Part(scene, model.transform, "ShellSpawn", new Vector3(0.03f, 0.02f, 0.03f), null, default);
+
+        var pose = root.AddComponent<RiflePose>();
+        pose.animator = animator;
+        pose.model = model.transform;
+        pose.bolt = bolt.transform;
+        pose.boltHandle = handle.transform;
+        pose.magazine = magazine.transform;
+        pose.boltTravel = spec.SemiAuto ? 0.05f : 0.09f;
+
+        var audio = root.AddComponent<AudioSource>();
+        audio.spatialBlend = 0f;
+        var gun = root.AddComponent<GunMecanim>();
+        gun.animator = animator;
+        gun.weaponName = spec.Name;
+        gun.SemiAuto = spec.SemiAuto;
+        gun.ClipSize = gun.Clip = spec.ClipSize;
+        gun.AmmoIn = 1;
+        gun.InfinityAmmo = true;
+        gun.FireRate = spec.FireRate;
+        gun.CooldownTime = spec.CooldownTime;
+        gun.KickPower = spec.KickPower;
+        gun.ZoomFOVLists = spec.Zooms;
+        gun.NormalCamera = viewCamera;
+        gun.CrosshairImg = crosshair;
+        gun.MuzzlePoint = muzzle.transform;
+        gun.ShellSpawn = shellSpawn.transform;
+        gun.audiosource = audio;
+        var sounds = scene.World.Audio;
+        gun.SoundGunFire = sounds.GetClip("rifle_shot");
+        gun.SoundBoltStart = sounds.GetClip("bolt_open");
+        gun.SoundBoltEnd = sounds.GetClip("bolt_close");
+        gun.SoundReloadStart = sounds.GetClip("mag_out");
+        gun.SoundReloadEnd = sounds.GetClip("mag_in");
+        gun.Bullets = BulletTemplate(scene, spec);
+        gun.Shell = shell ?? ShellTemplate(scene);
+        gun.MuzzleFX = muzzleFlash ?? MuzzleFlash(scene);
+        SetLayer(root, GunLayer);
+        return gun;
+    }
+
+    /// <summary>The bullet a rifle fires: a bright tracer with a body under gravity and the rifle's damage and speed.</summary>
+    public static SceneObject BulletTemplate(Scene scene, RifleSpec spec)
+    {
+        var bullet = scene.CreateObject("Bullet_" + spec.Name, scene.TemplateRoot);
+        var tracer = scene.CreateObject("Tracer", bullet.transform);
+        var glow = new Material("tracer", new Color(1f, 0.85f, 0.5f)) { emission = new Color(1f, 0.7f, 0.3f), unlit = true, castShadows = false };
+        tracer.AddComponent<MeshRenderer>().Set(Primitives.Box(new Vector3(0.02f, 0.02f, 0.3f)), glow);
+        var body = bullet.AddComponent<Rigidbody>();
+        body.useGravity = true;
+        var b = bullet.AddComponent<AS_Bullet>();
+        b.Damage = spec.Damage;
+        b.MuzzleVelocity = spec.MuzzleVelocity;
+        return bullet;
+    }
+
+    private static SceneObject ShellTemplate(Scene scene)
+    {
+        var shell = scene.CreateObject("Shell", scene.TemplateRoot);
+        shell.layer = GunLayer;
+        shell.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.005f, 0.005f, 0.05f, 6), new Material("brass", new Color(0.85f, 0.65f, 0.25f)));
+        var rb = shell.AddComponent<Rigidbody>();
+        rb.mass = 0.01f;
+        return shell;
+    }
+
+    private static SceneObject MuzzleFlash(Scene scene)
+    {
+        var flash = ParticlePresets.MuzzleFlash(scene, scene.TemplateRoot);
+        flash.sceneObject.AddComponent<EffectBurst>().count = 20;
+        flash.sceneObject.layer = GunLayer;
+        return flash.sceneObject;
+    }
+
+    private static SceneObject Part(Scene scene, Transform parent, string name, Vector3 position, Mesh? mesh, Material? material)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.transform.LocalPosition = position;
+        if (mesh != null) obj.AddComponent<MeshRenderer>().Set(mesh, material ?? new Material(name));
+        return obj;
+    }
+
+    private static Material Mat(string name, Color color) => new(name, color) { fog = false };
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.layer = layer;
+        foreach (var child in obj.transform.Children) SetLayer(child.sceneObject, layer);
+    }
+}
