@@ -118,7 +118,7 @@ public class LevelTableTests
         string? dir = ContentDirectory.Find();
         Assert.NotNull(dir);
 
-        var result = LevelTable.LoadFile(Path.Combine(dir, LevelTable.FileName), Scenes.SnowValley.Instance);
+        var result = LevelTable.LoadFile(Path.Combine(dir, LevelTable.FileName), Coldshot.Game.Scenes.SnowValley.Instance);
 
         Assert.True(result.Ok, string.Join("\n", result.Errors));
         Assert.True(result.Levels.Count >= 3);
