@@ -21,7 +21,8 @@ public sealed class RectTransform : Component
     internal ContentSizeFitter? fitter;
     internal Selectable? selectable;
     internal RectMask? mask;
-    internal ScrollRect? scrollOwner;
+    internal ScrollRect? scrollOwner;   // the scroll view this rectangle is the content of
+    internal ScrollRect? scroll;        // the scroll view on this object
     internal Canvas? canvas;
 
     // Results of the last layout pass.
@@ -124,7 +125,7 @@ public sealed class RectTransform : Component
     protected internal override void OnCloned(Component original)
     {
         graphic = null; group = null; layoutGroup = null; layoutElement = null; fitter = null;
-        selectable = null; mask = null; scrollOwner = null; canvas = null;
+        selectable = null; mask = null; scrollOwner = null; scroll = null; canvas = null;
         laidOutFrame = -1;
         screenRect = default;
     }

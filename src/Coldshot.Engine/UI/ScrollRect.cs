@@ -54,15 +54,21 @@ public sealed class ScrollRect : UiComponent
 
     internal override void Register(RectTransform rt, bool on)
     {
-        if (registeredContent != null && registeredContent.scrollOwner == this) registeredContent.scrollOwner = null;
-        registeredContent = null;
-        if (on && content != null) { content.scrollOwner = this; registeredContent = content; }
+        rt.scroll = on ? this : rt.scroll == this ? null : rt.scroll;
+        if (!on) LinkContent(null);
     }
 
-    /// <summary>Keeps the registration in step with a changed <see cref="content"/> field; called each layout pass.</summary>
+    /// <summary>Keeps the content's back link in step with the <see cref="content"/> field; called by each layout pass.</summary>
     internal void Refresh()
     {
-        if (content != registeredContent) Register(rectTransform, true);
+        if (!ReferenceEquals(content, registeredContent)) LinkContent(content);
+    }
+
+    private void LinkContent(RectTransform? c)
+    {
+        if (registeredContent != null && registeredContent.scrollOwner == this) registeredContent.scrollOwner = null;
+        registeredContent = c;
+        if (c != null) c.scrollOwner = this;
     }
 
     /// <summary>Applies the pending movement to the laid-out content rectangle and clamps it; called by the layout pass.</summary>

@@ -102,6 +102,7 @@ internal sealed class UiLayout
             if (graphic.raycastTarget && blocks) AddHit(graphic, rt.screenRect.Intersect(clip));
         }
         if (rt.mask is { } m && m.isActiveAndEnabled) clip = clip.Intersect(rt.screenRect);
+        if (rt.scroll is { } sr && sr.isActiveAndEnabled) sr.Refresh();
         if (rt.layoutGroup is { } lg && lg.isActiveAndEnabled) lg.Arrange(this, rt, rt.localMin, rt.localSize);
 
         var t = rt.transform;
