@@ -38,6 +38,7 @@ public static class GameBootstrap
         list.Add(SceneIndex.StartupLoading, StartupLoadingSceneBuilder.Build);
         list.Add(SceneIndex.MainMenu, MainMenuSceneBuilder.Build);
         list.Add(SceneIndex.GamePlay, GamePlaySceneBuilder.Build);
+        list.Add(SceneIndex.Demo, DemoSceneBuilder.Build);
     }
 
     /// <summary>Whether <paramref name="level"/> names a level of the table; logs why not.</summary>
