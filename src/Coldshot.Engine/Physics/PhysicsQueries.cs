@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<RaycastHit> hitScratch = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<IDynamicTreeProxy> proxyScratch = new();
+    private readonly StaticRayGrid rayGrid = new();
     private int queryMask;
     private bool queryTriggers, queryStaticOnly, querySkipTerrain;
     private Collider? queryIgnore;
@@ -99,18 +100,13 @@ public sealed partial class PhysicsWorld
         EnsureReady();
         Begin(layerMask, triggers);
         hitScratch.Clear();
-        proxyScratch.Clear();
-        JVector o = origin, d = dir;
+        if (rayGrid.Dirty) rayGrid.Rebuild(colliders);
+        var sink = new RayAllSink(this, origin, dir, maxDistance);
+        rayGrid.Query(origin, dir, maxDistance, ref sink);
         var invDir = Vector3.One / dir;
-        var sink = new ProxySink(proxyScratch);
-        sim.DynamicTree.Query(ref sink, o, d);
-        for (int i = 0; i < proxyScratch.Count; i++)
-        {
-            if (proxyScratch[i] is not RigidBodyShape shape || !Accepts(shape, skipTerrain: true)) continue;
-            if (!shape.RayCast(o, d, out var normal, out float lambda)) continue;
-            if (!(lambda > InsideEpsilon) || lambda > maxDistance) continue;
-            AddUnique(new RaycastHit { collider = ColliderOf(shape)!, distance = lambda, point = origin + dir * lambda, normal = normal });
-        }
+        var moving = rayGrid.Moving;
+        for (int i = 0; i < moving.Count; i++)
+            if (SegmentTouches(moving[i].WorldBoundingBox, origin, invDir, maxDistance)) sink.Candidate(moving[i]);
         foreach (var t in terrains)
         {
             if (!Passes(t)) continue;
@@ -121,7 +117,6 @@ public sealed partial class PhysicsWorld
         int count = Math.Min(hitScratch.Count, results.Length);
         for (int i = 0; i < count; i++) results[i] = hitScratch[i];
         hitScratch.Clear();
-        proxyScratch.Clear();
         return count;
     }
 
@@ -272,7 +267,27 @@ public sealed partial class PhysicsWorld
     }
 
     // The tree's ray query is unbounded; boxes beyond the segment's end are dropped before the exact test.
-    private static bool SegmentTouches(in JBoundingBox box, Vector3 origin, Vector3 invDir, float length)
+    private void RayCandidate(RigidBodyShape shape, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        if (!Accepts(shape, skipTerrain: true)) return;
+        JVector o = origin, d = dir;
+        if (!shape.RayCast(o, d, out var normal, out float lambda)) return;
+        if (!(lambda > InsideEpsilon) || lambda > maxDistance) return;
+        AddUnique(new RaycastHit { collider = ColliderOf(shape)!, distance = lambda, point = origin + dir * lambda, normal = normal });
+    }
+
+    private readonly struct RayAllSink : IShapeSink
+    {
+        private readonly PhysicsWorld owner;
+        private readonly Vector3 origin, dir;
+        private readonly float length;
+
+        public RayAllSink(PhysicsWorld owner, Vector3 origin, Vector3 dir, float length) { this.owner = owner; this.origin = origin; this.dir = dir; this.length = length; }
+
+        public void Candidate(RigidBodyShape shape) => owner.RayCandidate(shape, origin, dir, length);
+    }
+
+    internal static bool SegmentTouches(in JBoundingBox box, Vector3 origin, Vector3 invDir, float length)
     {
         var t0 = ((Vector3)box.Min - origin) * invDir;
         var t1 = ((Vector3)box.Max - origin) * invDir;

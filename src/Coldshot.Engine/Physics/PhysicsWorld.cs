@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Build(Collider c)
     {
         Detach(c);
+        rayGrid.Dirty = true;
         var rb = FindRigidbody(c);
         var t = c.transform;
         shapeScratch.Clear();
@@ -254,6 +255,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void Detach(Collider c)
     {
+        rayGrid.Dirty = true;
         if (c.owner != null)
         {
             var body = c.owner.body;
@@ -292,6 +294,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var t = c.transform;
         var body = c.ownBody!;
+        if (c.OwnMotion == MotionType.Static && c is not TerrainCollider) rayGrid.Dirty = true;
         body.Position = t.Position;
         if (c.FollowsRotation) body.Orientation = t.Rotation;
         foreach (var s in c.shapes)

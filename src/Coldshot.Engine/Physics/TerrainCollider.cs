@@ -16,7 +16,10 @@ public sealed class TerrainCollider : Collider
     private float[] heights = Array.Empty<float>();
     private int countX, countZ, chunksX, chunksZ;
     private float cell = 1f, minHeight, maxHeight;
+    internal const int BlockCells = 4;
     private float[] chunkMin = Array.Empty<float>(), chunkMax = Array.Empty<float>();
+    private float[] blockMin = Array.Empty<float>(), blockMax = Array.Empty<float>();
+    private int blocksX, blocksZ;
     private bool[] chunkBuilt = Array.Empty<bool>();
 
     /// <summary>Number of height samples along X.</summary>
@@ -67,7 +70,29 @@ public sealed class TerrainCollider : Collider
                 chunkMin[cz * chunksX + cx] = lo; chunkMax[cz * chunksX + cx] = hi;
                 minHeight = MathF.Min(minHeight, lo); maxHeight = MathF.Max(maxHeight, hi);
             }
+        BuildBlocks();
         Invalidate();
+    }
+
+    // Height ranges of 4×4-cell blocks: the ray march skips a block whose range the ray passes above or below.
+    private void BuildBlocks()
+    {
+        blocksX = (countX - 2) / BlockCells + 1;
+        blocksZ = (countZ - 2) / BlockCells + 1;
+        blockMin = new float[blocksX * blocksZ];
+        blockMax = new float[blocksX * blocksZ];
+        for (int bz = 0; bz < blocksZ; bz++)
+            for (int bx = 0; bx < blocksX; bx++)
+            {
+                float lo = float.MaxValue, hi = float.MinValue;
+                for (int z = bz * BlockCells; z <= Math.Min((bz + 1) * BlockCells, countZ - 1); z++)
+                    for (int x = bx * BlockCells; x <= Math.Min((bx + 1) * BlockCells, countX - 1); x++)
+                    {
+                        float h = heights[z * countX + x];
+                        lo = MathF.Min(lo, h); hi = MathF.Max(hi, h);
+                    }
+                blockMin[bz * blocksX + bx] = lo; blockMax[bz * blocksX + bx] = hi;
+            }
     }
 
     /// <summary>Height of the surface below a world point (interpolated on the triangles), or NaN outside the grid.</summary>
@@ -162,12 +187,26 @@ public sealed class TerrainCollider : Collider
             float ya = p.Y + dir.Y * ta, yb = p.Y + dir.Y * tb;
             int c = cz * chunksX + cx;
             if (MathF.Min(ya, yb) > chunkMax[c] || MathF.Max(ya, yb) < chunkMin[c]) continue;
-            if (MarchChunk(p, dir, ta, tb, out distance, out normal)) return true;
+            if (MarchBlocks(p, dir, ta, tb, out distance, out normal)) return true;
         }
         return false;
     }
 
-    private bool MarchChunk(Vector3 p, Vector3 dir, float ta, float tb, out float distance, out Vector3 normal)
+    private bool MarchBlocks(Vector3 p, Vector3 dir, float ta, float tb, out float distance, out Vector3 normal)
+    {
+        distance = 0f; normal = default;
+        var walk = new GridWalk(p, dir, BlockCells * cell, blocksX, blocksZ, ta, tb);
+        while (walk.Next(out int bx, out int bz, out float ba, out float bb))
+        {
+            float ya = p.Y + dir.Y * ba, yb = p.Y + dir.Y * bb;
+            int b = bz * blocksX + bx;
+            if (MathF.Min(ya, yb) > blockMax[b] + 1e-4f || MathF.Max(ya, yb) < blockMin[b] - 1e-4f) continue;
+            if (MarchCells(p, dir, ba, bb, out distance, out normal)) return true;
+        }
+        return false;
+    }
+
+    private bool MarchCells(Vector3 p, Vector3 dir, float ta, float tb, out float distance, out Vector3 normal)
     {
         distance = 0f; normal = default;
         var walk = new GridWalk(p, dir, cell, countX - 1, countZ - 1, ta, tb);

@@ -115,7 +115,7 @@ public sealed class AS_Bullet : Component
     protected override void FixedUpdate()
     {
         var body = rigidBodyComp;
-        if (body != null)
+        if (body != null && !destroyed)
         {
             if (targetLocked != null && Homing && !targetLocked.IsDestroyed)
             {
@@ -203,6 +203,7 @@ public sealed class AS_Bullet : Component
             {
                 destroyed = true;
                 AlertSurronding(hit.point, 10f);
+                StopAt(hit.point);
             }
         }
         if (destroyed)
@@ -304,6 +305,15 @@ public sealed class AS_Bullet : Component
             Log.Info("Objects name : " + obj.name);
             obj.SendMessage("AlertedBySurrounding");
         }
+    }
+
+    // A spent bullet rests where it struck for its last moments instead of flying on through the ground.
+    private void StopAt(Vector3 point)
+    {
+        transform.Position = point;
+        if (rigidBodyComp == null) return;
+        rigidBodyComp.velocity = Vector3.Zero;
+        rigidBodyComp.isKinematic = true;
     }
 
     /// <summary>Whether a tag is passed through.</summary>

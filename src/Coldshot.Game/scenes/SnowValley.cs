@@ -74,7 +74,7 @@ public sealed class SnowValley : ITerrainArea
     /// <summary>Rock clusters: centre, radius and count.</summary>
     public static readonly (Vector2 at, float radius, int count)[] Rocks =
     {
-        (new(-140f, -60f), 14f, 5), (new(-150f, 20f), 12f, 4), (new(-30f, 90f), 20f, 5),
+        (new(-172f, -100f), 14f, 5), (new(-150f, 20f), 12f, 4), (new(-30f, 90f), 20f, 5),
         (new(110f, -40f), 18f, 5), (new(20f, -160f), 25f, 6), (new(-120f, 110f), 20f, 4),
     };
 }

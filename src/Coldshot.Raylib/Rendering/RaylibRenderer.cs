@@ -39,6 +39,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         shadows = new ShadowMap();
     }
 
+    internal SceneDrawer Scene => scene;
+
+    internal SkyDome Sky => sky;
+
+    internal LitShader Lit => lit;
+
     /// <summary>GPU textures of engine textures (shared with the UI renderer).</summary>
     public TextureCache Textures { get; }
 

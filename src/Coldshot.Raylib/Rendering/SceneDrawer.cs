@@ -7,6 +7,9 @@ using EngineMaterial = Coldshot.Engine.Material;
 
 namespace Coldshot.Raylib;
 
+/// <summary>One mesh draw as submitted: GPU mesh, model matrix (raylib layout), tint.</summary>
+internal readonly record struct RecordedDraw(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Tint, int Triangles);
+
 /// <summary>Draws the mesh renderers one camera sees: layer mask, draw distance and frustum culling, opaque first, then transparent.</summary>
 internal sealed class SceneDrawer
 {
@@ -25,6 +28,9 @@ internal sealed class SceneDrawer
         material = Rl.LoadMaterialDefault();
         if (lit.Valid) material.Shader = lit.Shader;
     }
+
+    /// <summary>When set, every mesh draw of the next passes is appended here (the benchmark's raw loop replays them).</summary>
+    public List<RecordedDraw>? Record { get; set; }
 
     public int Triangles { get; private set; }
 
@@ -88,7 +94,11 @@ internal sealed class SceneDrawer
         lit.SetMaterial(RlConvert.ToVec3(mat.emission), mat.unlit, mat.fog);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
         var m = RlConvert.ToRl(r.transform.LocalToWorldMatrix);
-        for (int p = 0; p < entry.Parts.Length; p++) Rl.DrawMesh(entry.Parts[p], material, m);
+        for (int p = 0; p < entry.Parts.Length; p++)
+        {
+            Rl.DrawMesh(entry.Parts[p], material, m);
+            Record?.Add(new RecordedDraw(entry.Parts[p], m, material.Maps[(int)MaterialMapIndex.Albedo].Color, entry.Triangles));
+        }
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
         Triangles += entry.Triangles;
         DrawCalls += entry.Parts.Length;

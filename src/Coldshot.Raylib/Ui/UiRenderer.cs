@@ -81,8 +81,8 @@ public sealed class UiRenderer
         }
         if (scissorOn) Rl.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
+        // Back to raylib's 2D defaults: culling on, depth test off (3D modes switch it on for themselves).
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
     }
 
     /// <summary>Switches the scissor when the clip changes; false when nothing of the clip is on screen.</summary>

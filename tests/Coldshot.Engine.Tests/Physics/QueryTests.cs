@@ -52,6 +52,22 @@ public class QueryTests
         n = world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 12f, hits);
         Assert.Equal(1, n);
         Assert.Equal("near", hits[0].collider.name);
+
+        // A moving body on the ray, and a static box moved onto it, are found too.
+        var ball = PhysicsScene.Box(world, "ball", new Vector3(30, 0, 0), Vector3.One);
+        ball.sceneObject.AddComponent<Rigidbody>().useGravity = false;
+        var crate = PhysicsScene.Box(world, "crate", new Vector3(40, 5, 0), Vector3.One);
+        world.Step(1 / 60f);
+        crate.transform.Position = new Vector3(40, 0, 0);
+        world.Step(1 / 60f);
+        n = world.Physics.RaycastAll(new Vector3(25, 0, 0), Vector3.UnitX, 100f, hits);
+        names.Clear();
+        for (int i = 0; i < n; i++) names.Add(hits[i].collider.name);
+        names.Sort();
+        Assert.Equal(new[] { "ball", "crate" }, names);
+        var ballHit = hits[0].collider == ball ? hits[0] : hits[1];
+        Assert.NotNull(ballHit.rigidbody);
+        Assert.Equal(4.5f, ballHit.distance, 2);
     }
 
     [Fact]

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Coldshot.Engine;
+using Coldshot.Game;
+using Coldshot.Game.Scenes;
+
+namespace Coldshot.Bench;
+
+/// <summary>
+/// The mission spine: the time from a cold start to the first frame of the menu beyond the scenes' own waits
+/// (2 s in the first scene, 1 s on the loading screen), CPU time and allocation of a steady-state frame of the
+/// mission scene at level 3 running headless, and, under a display, the frame rate of that scene at Medium quality.
+/// </summary>
+[BenchSuite("mission")]
+public static class MissionBench
+{
+    private const double DesignWaits = 3.0;
+    private const float FrameStep = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        Report.Figure("startup.menu_ms", StartupToMenu() * 1000.0, "ms");
+
+        using (var world = MissionWorld(out var game))
+        {
+            var (ms, bytes) = Report.Measure(() => world.Step(FrameStep), warmup: 600, iterations: 3000);
+            Report.Figure("mission.frame_ms", ms, "ms");
+            Report.Figure("mission.frame_bytes", bytes, "B");
+            Report.Figure("mission.running", game.isStarted && !game.isGameOver ? 1 : 0, "bool");
+        }
+
+        if (Raylib.WindowHost.HasDisplay()) Report.Figure("mission.fps_medium", WindowedFps(), "fps");
+        else Console.WriteLine("mission.fps_medium: skipped (no display; run under xvfb-run for the windowed figure)");
+        return 0;
+    }
+
+    // Each frame advances the clock by its real cost, or 1/60 s when it was quicker, as a 60 fps window would:
+    // building work that overruns a frame delays the menu.
+    private static double StartupToMenu()
+    {
+        using var world = new World();
+        GameBootstrap.Install(world, new GameLaunchOptions());
+        var sw = new Stopwatch();
+        float dt = FrameStep;
+        for (int i = 0; i < 100_000; i++)
+        {
+            sw.Restart();
+            world.Step(dt);
+            dt = MathF.Max(FrameStep, (float)sw.Elapsed.TotalSeconds);
+            if (world.Scenes.ActiveScene.Name == SceneIndex.MainMenu) break;
+        }
+        // The frame on which the menu became live ended with its activation; its first frame is the next one.
+        sw.Restart();
+        world.Step(dt);
+        double firstFrame = world.Clock.UnscaledTime + MathF.Max(0f, (float)sw.Elapsed.TotalSeconds - FrameStep);
+        return firstFrame - DesignWaits;
+    }
+
+    private static World MissionWorld(out GameManager game)
+    {
+        var world = new World();
+        if (!GameBootstrap.Install(world, new GameLaunchOptions { Level = 3, PressStart = true }))
+            throw new InvalidOperationException("the mission scene could not be installed: " + world.Log.Lines[^1].Text);
+        for (int i = 0; i < 600 && world.Scenes.ActiveScene.Name != SceneIndex.GamePlay; i++) world.Step(FrameStep);
+        world.Step(FrameStep);
+        world.Step(FrameStep);
+        game = world.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no mission controller in the mission scene");
+        return world;
+    }
+
+    private static double WindowedFps()
+    {
+        using var world = MissionWorld(out _);
+        var sw = new Stopwatch();
+        long measuredFrames = 0;
+        const int warmup = 120, measured = 600;
+        Raylib.WindowHost.Run(world, new Raylib.WindowOptions
+        {
+            Width = 1280, Height = 720, Quality = 1, VSync = false, TargetFps = 0, FrameLimit = warmup + measured,
+            AfterFrame = c =>
+            {
+                if (c.Frames == warmup) sw.Start();
+                else if (c.Frames > warmup) measuredFrames++;
+            },
+        });
+        sw.Stop();
+        return measuredFrames / Math.Max(1e-9, sw.Elapsed.TotalSeconds);
+    }
+}

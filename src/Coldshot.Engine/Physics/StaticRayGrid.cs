@@ -1,0 +1,138 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Coldshot.Engine;
+
+/// <summary>
+/// Acceleration for every-hit rays: static shapes binned into a uniform grid of columns over X/Z, walked cell by cell
+/// along the ray with a per-query stamp so each shape is tested once. Shapes of moving colliders (rigid bodies,
+/// character movers) and shapes too large for the grid are kept in short lists tested on every ray. Terrain is not
+/// here: it has its own march. Rebuilt lazily after any static collider is added, removed or moved.
+/// </summary>
+internal sealed class StaticRayGrid
+{
+    private const int MaxCellsPerShape = 1024;
+    private readonly List<RigidBodyShape> items = new();
+    private readonly List<JBoundingBox> itemBoxes = new();
+    private readonly List<RigidBodyShape> moving = new();
+    private readonly List<int> large = new();
+    private int[] cellStart = Array.Empty<int>(), cellItems = Array.Empty<int>(), stamps = Array.Empty<int>();
+    private float[] cellLow = Array.Empty<float>(), cellHigh = Array.Empty<float>();
+    private int nx, nz, stamp;
+    private float cellSize = 1f, minX, minZ;
+
+    public bool Dirty { get; set; } = true;
+
+    /// <summary>Moving shapes, tested on every ray.</summary>
+    public List<RigidBodyShape> Moving => moving;
+
+    public void Rebuild(List<Collider> colliders)
+    {
+        Dirty = false;
+        items.Clear(); itemBoxes.Clear(); moving.Clear(); large.Clear();
+        float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
+        foreach (var c in colliders)
+        {
+            if (c is TerrainCollider) continue;
+            bool isStatic = c.owner == null && c.OwnMotion == Jitter2.Dynamics.MotionType.Static;
+            foreach (var s in c.shapes)
+            {
+                if (!isStatic) { moving.Add(s); continue; }
+                var box = s.WorldBoundingBox;
+                items.Add(s); itemBoxes.Add(box);
+                x0 = MathF.Min(x0, box.Min.X); z0 = MathF.Min(z0, box.Min.Z);
+                x1 = MathF.Max(x1, box.Max.X); z1 = MathF.Max(z1, box.Max.Z);
+            }
+        }
+        if (stamps.Length < items.Count) stamps = new int[Math.Max(items.Count, stamps.Length * 2)];
+        if (items.Count == 0) { nx = nz = 0; return; }
+        float w = MathF.Max(x1 - x0, 1e-3f), d = MathF.Max(z1 - z0, 1e-3f);
+        cellSize = Math.Clamp(MathF.Sqrt(w * d / items.Count) * 1.5f, 0.5f, 256f);
+        nx = Math.Clamp((int)MathF.Ceiling(w / cellSize), 1, 512);
+        nz = Math.Clamp((int)MathF.Ceiling(d / cellSize), 1, 512);
+        cellSize = MathF.Max(w / nx, d / nz);
+        minX = x0; minZ = z0;
+        var counts = new int[nx * nz + 1];
+        ForEachCell((cell, _) => counts[cell]++);
+        cellStart = new int[nx * nz + 1];
+        for (int i = 0; i < nx * nz; i++) cellStart[i + 1] = cellStart[i] + counts[i];
+        cellItems = new int[cellStart[nx * nz]];
+        Array.Clear(counts);
+        cellLow = new float[nx * nz];
+        cellHigh = new float[nx * nz];
+        Array.Fill(cellLow, float.MaxValue);
+        Array.Fill(cellHigh, float.MinValue);
+        ForEachCell((cell, item) =>
+        {
+            cellItems[cellStart[cell] + counts[cell]++] = item;
+            cellLow[cell] = MathF.Min(cellLow[cell], itemBoxes[item].Min.Y);
+            cellHigh[cell] = MathF.Max(cellHigh[cell], itemBoxes[item].Max.Y);
+        });
+    }
+
+    // Rebuild-time only (allocates a closure): visits the cells of every binned item.
+    private void ForEachCell(Action<int, int> visit)
+    {
+        bool collectLarge = large.Count == 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var box = itemBoxes[i];
+            int ax = Cell(box.Min.X, minX, nx), bx = Cell(box.Max.X, minX, nx);
+            int az = Cell(box.Min.Z, minZ, nz), bz = Cell(box.Max.Z, minZ, nz);
+            if ((bx - ax + 1) * (bz - az + 1) > MaxCellsPerShape)
+            {
+                if (collectLarge) large.Add(i);
+                continue;
+            }
+            for (int z = az; z <= bz; z++)
+                for (int x = ax; x <= bx; x++) visit(z * nx + x, i);
+        }
+    }
+
+    private int Cell(float v, float min, int n) => Math.Clamp((int)((v - min) / cellSize), 0, n - 1);
+
+    /// <summary>Calls <paramref name="sink"/> once for every static shape whose box the segment touches.</summary>
+    public void Query<TSink>(Vector3 origin, Vector3 dir, float length, ref TSink sink) where TSink : struct, IShapeSink
+    {
+        if (items.Count == 0) return;
+        if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
+        var invDir = Vector3.One / dir;
+        foreach (int i in large) Test(i, origin, invDir, length, ref sink);
+        if (nx == 0) return;
+        float t0 = 0f, t1 = length;
+        var local = new Vector3(origin.X - minX, 0f, origin.Z - minZ);
+        if (!Clip(local.X, dir.X, nx * cellSize, ref t0, ref t1) || !Clip(local.Z, dir.Z, nz * cellSize, ref t0, ref t1)) return;
+        var walk = new GridWalk(local, dir, cellSize, nx, nz, t0, t1);
+        while (walk.Next(out int cx, out int cz, out float ta, out float tb))
+        {
+            int cell = cz * nx + cx;
+            // Columns whose contents lie wholly below or above the ray's height range in this cell hold nothing to hit.
+            float ya = origin.Y + dir.Y * ta, yb = origin.Y + dir.Y * tb;
+            if (MathF.Min(ya, yb) > cellHigh[cell] || MathF.Max(ya, yb) < cellLow[cell]) continue;
+            for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++) Test(cellItems[k], origin, invDir, length, ref sink);
+        }
+    }
+
+    private void Test<TSink>(int i, Vector3 origin, Vector3 invDir, float length, ref TSink sink) where TSink : struct, IShapeSink
+    {
+        if (stamps[i] == stamp) return;
+        stamps[i] = stamp;
+        if (PhysicsWorld.SegmentTouches(itemBoxes[i], origin, invDir, length)) sink.Candidate(items[i]);
+    }
+
+    private static bool Clip(float p, float d, float size, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-12f) return p >= 0f && p <= size;
+        float a = (0f - p) / d, b = (size - p) / d;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a); t1 = MathF.Min(t1, b);
+        return t0 <= t1;
+    }
+}
+
+/// <summary>Receives candidate shapes of a grid query.</summary>
+internal interface IShapeSink
+{
+    void Candidate(RigidBodyShape shape);
+}
