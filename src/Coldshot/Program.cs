@@ -67,7 +67,14 @@ public static class Program
             Console.Error.WriteLine($"coldshot: {LastError(log)}");
             return 2;
         }
-        if (windowed) return WindowedRun.Run(world, cl, dataDir);
+        var bot = cl.Autoplay ? Autoplay.AutoplayBot.Attach(world, line => Console.WriteLine(line)) : null;
+        int code = windowed ? WindowedRun.Run(world, cl, dataDir) : RunHeadless(world, cl);
+        if (code == 0 && bot != null && !bot.AllCompleted) code = 3;
+        return code;
+    }
+
+    private static int RunHeadless(World world, CommandLine cl)
+    {
         HeadlessHost.Run(world, cl.Frames, cl.Seconds);
         return 0;
     }

@@ -15,7 +15,7 @@ public sealed class AutoplayBot
     private readonly World world;
     private readonly Action<string> report;
     private readonly ScriptedInputDevice device = new();
-    private readonly int missions;
+    private int missions;
     private readonly bool quitWhenDone;
     private readonly List<DamageManager> figures = new();
     private readonly Dictionary<DamageManager, int> shotsAt = new();
@@ -27,6 +27,9 @@ public sealed class AutoplayBot
 
     /// <summary>Most shots at one figure before the bot tries another.</summary>
     public const int ShotsPerFigure = 6;
+
+    /// <summary>Whether every mission played so far was completed.</summary>
+    public bool AllCompleted => Results.Count > 0 && Results.TrueForAll(r => r.Completed);
 
     /// <summary>Missions finished so far.</summary>
     public int MissionsPlayed => played;
@@ -43,7 +46,7 @@ public sealed class AutoplayBot
     {
         this.world = world;
         this.report = report;
-        this.missions = Math.Max(1, missions);
+        this.missions = missions;
         this.quitWhenDone = quitWhenDone;
         onFrame = _ => Think();
         onEnded = OnMissionEnded;
@@ -51,9 +54,10 @@ public sealed class AutoplayBot
 
     /// <summary>
     /// Adds the bot's scripted device to <paramref name="world"/> and lets it play <paramref name="missions"/>
-    /// missions from the current one on; with <paramref name="quitWhenDone"/> the application quits afterwards.
+    /// missions from the current one on (0: every level from the current one to the campaign's last); with
+    /// <paramref name="quitWhenDone"/> the application quits afterwards.
     /// </summary>
-    public static AutoplayBot Attach(World world, Action<string> report, int missions = 3, bool quitWhenDone = true)
+    public static AutoplayBot Attach(World world, Action<string> report, int missions = 0, bool quitWhenDone = true)
     {
         var bot = new AutoplayBot(world, report, missions, quitWhenDone);
         world.Input.AddDevice(bot.device);
@@ -79,9 +83,10 @@ public sealed class AutoplayBot
         target = null;
         shotsAt.Clear();
         device.Clear();
+        if (!result.Completed) missions = played; // a failed mission ends the run: the next level stays locked
         if (played >= missions)
         {
-            report($"autoplay: played {played} mission(s)");
+            report($"autoplay: played {played} mission(s), {Results.FindAll(r => r.Completed).Count} completed");
             if (quitWhenDone) world.Application.Quit();
         }
     }
@@ -90,9 +95,15 @@ public sealed class AutoplayBot
     private void Think()
     {
         device.Clear();
-        if (played >= missions) return;
+        if (missions > 0 && played >= missions) return;
         var gm = GameManager.HasInstance ? GameManager.Instance : null;
-        if (gm == null || gm.sceneObject.Scene != world.Scenes.ActiveScene) return;
+        if (gm == null || gm.sceneObject.Scene != world.Scenes.ActiveScene)
+        {
+            PressPlayInMenu();
+            return;
+        }
+        if (missions == 0 && gm.levelManager != null && gm.levelManager.LevelCount > 0)
+            missions = Math.Max(1, gm.levelManager.LevelCount - gm.currentLevelIndex + 1);
         double now = world.Clock.UnscaledTime;
         if (gm.isGameOver) { PressNext(gm, now); return; }
         if (!gm.isStarted)
@@ -199,11 +210,19 @@ public sealed class AutoplayBot
         return point + new Vector3(0f, 0.5f * 9.81f * t * t, 0f) - 0.5f * wind * t * t;
     }
 
-    private void PressNext(GameManager gm, double now)
+    private void PressNext(GameManager gm, double now) => Press(gm.gameEndScreen?.btn_Next, now);
+
+    // Between missions the end screen's next button leads back to the menu; its Play button starts the stored level.
+    private void PressPlayInMenu()
     {
-        var next = gm.gameEndScreen?.btn_Next;
-        if (next == null || !next.sceneObject.activeInHierarchy || !next.interactable || now < nextNextTap) return;
-        var rect = next.GetComponent<RectTransform>();
+        var menu = world.FindObjectOfType<Game.Scenes.MainMenuController>();
+        if (menu != null && menu.sceneObject.Scene == world.Scenes.ActiveScene) Press(menu.playButton, world.Clock.UnscaledTime);
+    }
+
+    private void Press(Button? button, double now)
+    {
+        if (button == null || !button.sceneObject.activeInHierarchy || !button.interactable || now < nextNextTap) return;
+        var rect = button.GetComponent<RectTransform>();
         if (rect == null) return;
         device.TapAt(90, rect.ScreenRect.Center);
         nextNextTap = now + 1.0;
