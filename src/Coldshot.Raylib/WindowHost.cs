@@ -52,6 +52,10 @@ public static class WindowHost
         var audio = new RaylibAudioDevice(log);
         world.Audio.SetDevice(audio);
         var renderer = new RaylibRenderer(log);
+        var fonts = FontLibrary.Load(log);
+        renderer.SetFonts(fonts.Regular, fonts.Bold);
+        var ui = new UiRenderer(fonts, renderer.Textures);
+        renderer.Overlay = ui.Draw;
         world.Renderer = renderer;
         var context = new WindowContext(world, renderer, log);
         bool cursorLocked = false;
@@ -87,6 +91,7 @@ public static class WindowHost
             world.Renderer = null;
             world.Audio.SetDevice(new NullAudioDevice());
             renderer.Dispose();
+            fonts.Dispose();
             audio.Dispose();
             Rl.CloseWindow();
         }
