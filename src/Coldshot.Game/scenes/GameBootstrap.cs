@@ -39,6 +39,7 @@ public static class GameBootstrap
         list.Add(SceneIndex.MainMenu, MainMenuSceneBuilder.Build);
         list.Add(SceneIndex.GamePlay, GamePlaySceneBuilder.Build);
         list.Add(SceneIndex.Demo, DemoSceneBuilder.Build);
+        list.Add(SceneIndex.UiGallery, UiGallerySceneBuilder.Build);
     }
 
     /// <summary>Whether <paramref name="level"/> names a level of the table; logs why not.</summary>

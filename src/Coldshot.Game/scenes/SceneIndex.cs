@@ -22,5 +22,5 @@ public static class SceneIndex
     public const string UiGallery = "ui-gallery";
 
     /// <summary>Every scene in build order: index 0 is the first scene, index 1 the start-up loading screen.</summary>
-    public static readonly IReadOnlyList<string> BuildOrder = new[] { Boot, StartupLoading, MainMenu, GamePlay, Demo };
+    public static readonly IReadOnlyList<string> BuildOrder = new[] { Boot, StartupLoading, MainMenu, GamePlay, Demo, UiGallery };
 }

@@ -25,8 +25,11 @@ public static class UiGallerySceneBuilder
         backdrop.texture = WinterBackdrop();
         backdrop.raycastTarget = false;
         UiStyle.Title(root, "Title", "UI GALLERY", UiStyle.Top, new Vector2(0, -30), new Vector2(1200, 110));
-        UiStyle.Label(root, "Hint", "Tab / ↑ ↓ move focus  •  ← → change a slider  •  Enter presses  •  Esc leaves a field",
-            UiStyle.SmallSize, UiStyle.Bottom, new Vector2(0, 18), new Vector2(1800, 40)).effect = TextEffect.Outline;
+        // The key hint sits on its own dark strip: over the bright snow bare type is hard to read.
+        var hintStrip = UiStyle.Panel(root, "HintStrip", UiStyle.Bottom, new Vector2(0, 14), new Vector2(1240, 52), frame: false);
+        hintStrip.raycastTarget = false;
+        UiStyle.FillLabel(hintStrip.transform, "Hint", "Tab / ↑ ↓ move focus  •  ← → change a slider  •  Enter presses  •  Esc leaves a field",
+            UiStyle.SmallSize, color: UiStyle.DimTextColor, inset: 6f);
         yield return 0.2f;
 
         BuildControls(root, gallery);
@@ -44,8 +47,7 @@ public static class UiGallerySceneBuilder
         Heading(panel, "Controls");
         UiStyle.Button(panel, "Start", "Start mission", UiStyle.Top, new Vector2(0, -110), new Vector2(480, 80), g.OnStartMission, ButtonKind.Primary);
         UiStyle.Button(panel, "Settings", "Settings", UiStyle.Top, new Vector2(-125, -202), new Vector2(230, 72), g.OnSettings);
-        var locked = UiStyle.Button(panel, "Locked", "Locked", UiStyle.Top, new Vector2(125, -202), new Vector2(230, 72), g.OnSettings);
-        locked.interactable = false;
+        Lock(UiStyle.Button(panel, "Locked", "Locked", UiStyle.Top, new Vector2(125, -202), new Vector2(230, 72), g.OnSettings));
         UiStyle.Button(panel, "Quit", "Quit", UiStyle.Top, new Vector2(0, -290), new Vector2(480, 72), g.OnQuitPressed, ButtonKind.Danger);
         g.clicksText = UiStyle.Label(panel, "Clicks", "No button pressed yet", UiStyle.SmallSize, UiStyle.Top, new Vector2(0, -372), new Vector2(480, 36),
             color: UiStyle.DimTextColor);
@@ -67,17 +69,17 @@ public static class UiGallerySceneBuilder
         var panel = UiStyle.Panel(root, "Visuals", UiStyle.Center, new Vector2(0, -10), new Vector2(620, 820)).transform;
         Heading(panel, "Images & text");
 
-        // Radial cooldown, vertical gauge and horizontal bar, all driven by tweens.
+        // Radial cooldown, vertical gauge and horizontal bar, all cycling in game time.
         var ring = UiStyle.Decoration(panel, "RadialTrack", UiStyle.Top, new Vector2(-190, -120), new Vector2(150, 150), UiStyle.TrackColor);
         ring.cornerRadius = 75f;
-        var radial = UiStyle.Decoration(ring.transform, "Radial", UiStyle.Center, Vector2.Zero, new Vector2(150, 150), UiStyle.Accent, Emblem());
+        var radial = UiStyle.Decoration(ring.transform, "Radial", UiStyle.Center, Vector2.Zero, new Vector2(128, 128), UiStyle.Accent, Disc());
         radial.type = ImageType.Filled;
         radial.fillMethod = FillMethod.Radial360;
         radial.fillOrigin = 2;
         g.radial = radial;
         var gauge = UiStyle.Panel(panel, "GaugeTrack", UiStyle.Top, new Vector2(-30, -120), new Vector2(44, 150), UiStyle.TrackColor, frame: false);
         gauge.raycastTarget = false;
-        var gaugeFill = UiStyle.Panel(gauge.transform, "Gauge", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8, -8), UiStyle.GoldColor, frame: false);
+        var gaugeFill = UiStyle.Panel(gauge.transform, "Gauge", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8, -8), UiStyle.Accent, frame: false);
         gaugeFill.type = ImageType.Filled;
         gaugeFill.fillMethod = FillMethod.Vertical;
         gaugeFill.cornerRadius = 8f;
@@ -139,7 +141,7 @@ public static class UiGallerySceneBuilder
         {
             var b = UiStyle.Button(grid.transform, "Level" + (i + 1), (i + 1).ToString(), UiStyle.Center, Vector2.Zero, new Vector2(160, 120),
                 g.OnLevel, i == 0 ? ButtonKind.Primary : ButtonKind.Secondary, 48f);
-            if (i >= 6) b.interactable = false;
+            if (i >= 6) Lock(b);
         }
         gridHost.sceneObject.SetActive(false);
 
@@ -170,6 +172,13 @@ public static class UiGallerySceneBuilder
         g.toast = toast.rectTransform;
     }
 
+    /// <summary>A disabled button: the tint dims its fill, and its caption dims with it.</summary>
+    private static void Lock(Button button)
+    {
+        button.interactable = false;
+        if (UiStyle.Caption(button) is { } caption) caption.color = UiStyle.DimTextColor.WithAlpha(0.7f);
+    }
+
     private static void Heading(Transform panel, string text)
         => UiStyle.Label(panel, "Heading", text, UiStyle.HeadingSize, UiStyle.Top, new Vector2(0, -22), new Vector2(520, 64), bold: true, color: UiStyle.Accent);
 
@@ -185,6 +194,14 @@ public static class UiGallerySceneBuilder
         return new Color(0.05f + v * 0.25f + star, 0.08f + v * 0.3f + star, 0.16f + v * 0.4f + star);
     });
 
+    /// <summary>A white disc with a soft edge on transparent ground: a radial fill of it is a round pie.</summary>
+    private static Texture Disc() => Texture.Procedural("gallery-disc", 128, 128, static (x, y) =>
+    {
+        float dx = x - 63.5f, dy = y - 63.5f;
+        float edge = Math.Clamp(63.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+        return new Color(1f, 1f, 1f, edge);
+    });
+
     /// <summary>A round scope emblem: rings and a cross on transparent ground (wider than tall to show preserved aspect).</summary>
     private static Texture Emblem() => Texture.Procedural("gallery-emblem", 96, 64, static (x, y) =>
     {
@@ -194,127 +211,4 @@ public static class UiGallerySceneBuilder
         bool cross = (MathF.Abs(dx) < 1.2f || MathF.Abs(dy) < 1.2f) && r < 30f;
         return ring || cross ? Color.white : Color.clear;
     });
-}
-
-/// <summary>Drives the gallery: its buttons, sliders and input report here; tweens and smooth damping animate the parts.</summary>
-public sealed class UiGallery : Component
-{
-    public Text? clicksText, sensitivityText, volumeText, nameText, progressText;
-    public Image? radial, gauge, progress;
-    public Button? tabList, tabGrid;
-    public CanvasGroup? listGroup, gridGroup, popupGroup;
-    public RectTransform? popup, toast;
-    private int clicks;
-    private float popupAlpha, popupAlphaVelocity, popupScale, popupScaleVelocity;
-    private bool popupOpen;
-    private TweenHandle toastTween;
-
-    protected override void OnStart()
-    {
-        if (popupGroup != null) popupGroup.alpha = 0f;
-    }
-
-    protected override void Update()
-    {
-        // Fills cycle in game time so the gallery shows them moving.
-        float t = (float)Time.Time;
-        if (radial != null) radial.fillAmount = (t * 0.25f) % 1f;
-        if (gauge != null) gauge.fillAmount = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
-        if (progress != null)
-        {
-            float p = (t * 0.15f) % 1.2f;
-            progress.fillAmount = p;
-            if (progressText != null) progressText.text = PercentText(MathF.Min(1f, p));
-        }
-        AnimatePopup();
-    }
-
-    private static readonly string[] percents = BuildPercents();
-
-    private static string[] BuildPercents()
-    {
-        var a = new string[101];
-        for (int i = 0; i <= 100; i++) a[i] = i + "%";
-        return a;
-    }
-
-    private static string PercentText(float p) => percents[Math.Clamp((int)(p * 100f), 0, 100)];
-
-    private void AnimatePopup()
-    {
-        if (popupGroup == null || popup == null) return;
-        float dt = Time.DeltaTime;
-        popupAlpha = SmoothDamp.Step(popupAlpha, popupOpen ? 1f : 0f, ref popupAlphaVelocity, 0.12f, dt);
-        popupScale = SmoothDamp.Step(popupScale, popupOpen ? 1f : 0.85f, ref popupScaleVelocity, 0.1f, dt);
-        popupGroup.alpha = popupAlpha;
-        popup.transform.LocalScale = new Vector3(popupScale, popupScale, 1f);
-        if (!popupOpen && popupAlpha < 0.01f && popupGroup.sceneObject.activeSelf) popupGroup.sceneObject.SetActive(false);
-    }
-
-    private void Count(string what)
-    {
-        clicks++;
-        if (clicksText != null) clicksText.text = $"{what} — {clicks} press{(clicks == 1 ? "" : "es")}";
-    }
-
-    public void OnStartMission() => Count("Start mission");
-    public void OnSettings() => Count("Settings");
-    public void OnQuitPressed() => Count("Quit (the gallery stays open)");
-    public void OnMissionRow() => Count("Mission row");
-    public void OnLevel() => Count("Level");
-
-    public void OnSensitivity(float v) { if (sensitivityText != null) sensitivityText.text = $"Sensitivity {v:0.0}"; }
-
-    public void OnVolume(float v) { if (volumeText != null) volumeText.text = $"Volume {v:0}"; }
-
-    public void OnNameEntered(string name)
-    {
-        if (nameText != null) nameText.text = name.Length == 0 ? "No call sign" : $"Welcome, {name}";
-    }
-
-    public void OnTabList() => ShowTab(list: true);
-    public void OnTabGrid() => ShowTab(list: false);
-
-    private void ShowTab(bool list)
-    {
-        if (listGroup == null || gridGroup == null) return;
-        listGroup.sceneObject.SetActive(list);
-        gridGroup.sceneObject.SetActive(!list);
-        var shown = list ? listGroup : gridGroup;
-        shown.alpha = 0f;
-        Tween.Alpha(shown, 1f, 0.2f, Ease.OutQuad);
-        Restyle(tabList, list);
-        Restyle(tabGrid, !list);
-    }
-
-    private static void Restyle(Button? tab, bool active)
-    {
-        if (tab?.targetGraphic is not Image img) return;
-        img.color = active ? UiStyle.Accent : UiStyle.ButtonColor;
-        img.outlineWidth = active ? 0f : 2f;
-        img.outlineColor = UiStyle.Accent.WithAlpha(0.55f);
-        var caption = UiStyle.Caption(tab);
-        if (caption == null) return;
-        caption.color = active ? UiStyle.OnAccentColor : UiStyle.TextColor;
-        caption.effect = active ? TextEffect.None : TextEffect.Shadow;
-    }
-
-    public void OnOpenPopup()
-    {
-        if (popupGroup == null) return;
-        popupGroup.sceneObject.SetActive(true);
-        popupOpen = true;
-        popupScale = 0.85f;
-    }
-
-    public void OnClosePopup() => popupOpen = false;
-
-    public void OnToast()
-    {
-        if (toast == null) return;
-        toastTween.Cancel();
-        toast.anchoredPosition = new Vector2(0, 140);
-        toastTween = Tween.AnchoredPosition(toast, new Vector2(0, -130), 0.45f, Ease.OutBack,
-            () => toastTween = Tween.AnchoredPosition(toast, new Vector2(0, 140), 0.35f, Ease.InQuad, delay: 1.2f));
-    }
 }
