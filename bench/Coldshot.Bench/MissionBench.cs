@@ -55,7 +55,7 @@ public static class MissionBench
         return firstFrame - DesignWaits;
     }
 
-    private static World MissionWorld(out GameManager game)
+    internal static World MissionWorld(out GameManager game)
     {
         var world = new World();
         if (!GameBootstrap.Install(world, new GameLaunchOptions { Level = 3, PressStart = true }))
@@ -70,6 +70,12 @@ public static class MissionBench
     private static double WindowedFps()
     {
         using var world = MissionWorld(out _);
+        return WindowedFps(world, null);
+    }
+
+    /// <summary>Frames per second of <paramref name="world"/> in a 1280×720 window at Medium after a warm-up; <paramref name="afterFrame"/> runs after every frame.</summary>
+    internal static double WindowedFps(World world, Action? afterFrame)
+    {
         var sw = new Stopwatch();
         long measuredFrames = 0;
         const int warmup = 120, measured = 600;
@@ -78,6 +84,7 @@ public static class MissionBench
             Width = 1280, Height = 720, Quality = 1, VSync = false, TargetFps = 0, FrameLimit = warmup + measured,
             AfterFrame = c =>
             {
+                afterFrame?.Invoke();
                 if (c.Frames == warmup) sw.Start();
                 else if (c.Frames > warmup) measuredFrames++;
             },

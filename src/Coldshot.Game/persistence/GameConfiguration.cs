@@ -44,20 +44,28 @@ public sealed class GameConfiguration : Component
     private static PreferenceStore Store
         => World.Current?.Preferences ?? throw new InvalidOperationException("No world is running: the game store needs one.");
 
+    // Key names are taken once, in member order: an enum's ToString allocates, and some keys are read every frame.
+    private static readonly string[] gameKeyNames = Enum.GetNames<GameKey>();
+    private static readonly string[] playerStatNames = Enum.GetNames<PlayerStat>();
+
+    private static string Name(GameKey key) => (uint)key < (uint)gameKeyNames.Length ? gameKeyNames[(int)key] : key.ToString();
+
+    private static string Name(PlayerStat key) => (uint)key < (uint)playerStatNames.Length ? playerStatNames[(int)key] : key.ToString();
+
     /// <summary>Reads an integer; absent gives 0.</summary>
-    public static int GetIntegerGameKeyValue(GameKey key) => Store.GetInt(key.ToString(), 0);
+    public static int GetIntegerGameKeyValue(GameKey key) => Store.GetInt(Name(key), 0);
 
     /// <summary>Reads an integer statistic; absent gives 0.</summary>
-    public static int GetIntegerGameKeyValue(PlayerStat key) => Store.GetInt(key.ToString(), 0);
+    public static int GetIntegerGameKeyValue(PlayerStat key) => Store.GetInt(Name(key), 0);
 
     /// <summary>Reads an integer under a fixed key; absent gives 0.</summary>
     public static int GetIntegerGameKeyValue(string key) => Store.GetInt(key, 0);
 
     /// <summary>Writes an integer unchanged.</summary>
-    public static void SetIntegerGameKeyValue(GameKey key, int value) => Store.SetInt(key.ToString(), value);
+    public static void SetIntegerGameKeyValue(GameKey key, int value) => Store.SetInt(Name(key), value);
 
     /// <summary>Writes an integer statistic unchanged.</summary>
-    public static void SetIntegerGameKeyValue(PlayerStat key, int value) => Store.SetInt(key.ToString(), value);
+    public static void SetIntegerGameKeyValue(PlayerStat key, int value) => Store.SetInt(Name(key), value);
 
     /// <summary>Writes an integer under a fixed key unchanged.</summary>
     public static void SetIntegerGameKeyValue(string key, int value) => Store.SetInt(key, value);
@@ -65,17 +73,17 @@ public sealed class GameConfiguration : Component
     /// <summary>Adds <paramref name="delta"/> to the stored integer; the result never stays below 0.</summary>
     public static void SetVariableIntegerGameKeyValue(GameKey key, int delta)
     {
-        string k = key.ToString();
+        string k = Name(key);
         long sum = (long)Store.GetInt(k, 0) + delta;
         Store.SetInt(k, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
         if (Store.GetInt(k, 0) <= 0) Store.SetInt(k, 0);
     }
 
     /// <summary>Reads a float; absent gives 0.0.</summary>
-    public static float GetFloatGameKeyValue(GameKey key) => Store.GetFloat(key.ToString(), 0f);
+    public static float GetFloatGameKeyValue(GameKey key) => Store.GetFloat(Name(key), 0f);
 
     /// <summary>Writes a float.</summary>
-    public static void SetFloatGameKeyValue(GameKey key, float value) => Store.SetFloat(key.ToString(), value);
+    public static void SetFloatGameKeyValue(GameKey key, float value) => Store.SetFloat(Name(key), value);
 
     /// <summary>Reads a float under a fixed key; absent gives 2.0.</summary>
     public static float GetGameFloatPrefsValue(string key) => Store.GetFloat(key, 2f);
@@ -84,16 +92,16 @@ public sealed class GameConfiguration : Component
     public static void SetGameFloatPrefsValue(string key, float value) => Store.SetFloat(key, value);
 
     /// <summary>Reads a string; absent gives "null".</summary>
-    public static string GetStringGameKeyValue(GameKey key) => Store.GetString(key.ToString(), NullText);
+    public static string GetStringGameKeyValue(GameKey key) => Store.GetString(Name(key), NullText);
 
     /// <summary>Reads a string statistic; absent gives "null".</summary>
-    public static string GetStringGameKeyValue(PlayerStat key) => Store.GetString(key.ToString(), NullText);
+    public static string GetStringGameKeyValue(PlayerStat key) => Store.GetString(Name(key), NullText);
 
     /// <summary>Writes a string.</summary>
-    public static void SetStringGameKeyValue(GameKey key, string value) => Store.SetString(key.ToString(), value);
+    public static void SetStringGameKeyValue(GameKey key, string value) => Store.SetString(Name(key), value);
 
     /// <summary>Writes a string statistic.</summary>
-    public static void SetStringGameKeyValue(PlayerStat key, string value) => Store.SetString(key.ToString(), value);
+    public static void SetStringGameKeyValue(PlayerStat key, string value) => Store.SetString(Name(key), value);
 
     /// <summary>The campaign level to play next, counted from 1; absent gives 0.</summary>
     public static int CurrentLevel() => Store.GetInt(CurrentLevelKey, 0);
@@ -117,13 +125,13 @@ public sealed class GameConfiguration : Component
     /// <summary>Raises experience by one; at 10 it wraps to 1 and the rank goes up.</summary>
     public static void UpdateXp()
     {
-        string xpKey = PlayerStat.PlayerXp.ToString();
+        string xpKey = Name(PlayerStat.PlayerXp);
         int xp = Store.GetInt(xpKey, 0) + 1;
         Store.SetInt(xpKey, xp);
         if (xp == 10)
         {
             Store.SetInt(xpKey, 1);
-            string rankKey = PlayerStat.PlayerRank.ToString();
+            string rankKey = Name(PlayerStat.PlayerRank);
             Store.SetInt(rankKey, Store.GetInt(rankKey, 0) + 1);
         }
     }

@@ -20,6 +20,7 @@ public sealed class ScopeOverlay : Component
     private int shownRange = int.MinValue, shownStep = -1, shownSteps = -1;
     private string rangeText = "", zoomText = "";
     private static readonly Color TextColor = new(0.85f, 0.95f, 0.85f, 0.95f);
+    internal static readonly Color PlateColor = new(0f, 0f, 0f, 0.55f);
 
     /// <inheritdoc />
     protected override void LateUpdate()
@@ -33,6 +34,8 @@ public sealed class ScopeOverlay : Component
     /// <inheritdoc />
     protected override void OnGui()
     {
+        // While the bullet camera has the view, the scope picture stays away.
+        if (viewCamera != null && !viewCamera.isActiveAndEnabled) return;
         var gui = World.Rendering.Gui;
         float w = gui.ScreenWidth, h = gui.ScreenHeight, d = MathF.Min(w, h);
         float left = (w - d) * 0.5f, top = (h - d) * 0.5f;
@@ -41,8 +44,16 @@ public sealed class ScopeOverlay : Component
         if (reticle != null) gui.DrawTexture(left, top, d, d, reticle);
         if (vignette != null) gui.DrawTexture(left, top, d, d, vignette);
         UpdateTexts();
-        gui.Label(left + d * 0.18f, top + d * 0.8f, d * 0.3f, 24f, zoomText, 18f, TextColor);
-        gui.Label(left + d * 0.52f, top + d * 0.8f, d * 0.3f, 24f, rangeText, 18f, TextColor, GuiAlign.Right);
+        // The read-outs sit on dark plates either side of the lower post, so they read over bright snow.
+        float plateW = d * 0.25f, plateH = MathF.Max(22f, d * 0.045f), y = top + d * 0.8f, font = plateH * 0.68f;
+        ReadOut(gui, left + d * 0.47f - plateW, y, plateW, plateH, zoomText, font);
+        ReadOut(gui, left + d * 0.53f, y, plateW, plateH, rangeText, font);
+    }
+
+    private static void ReadOut(Gui gui, float x, float y, float w, float h, string text, float font)
+    {
+        gui.DrawRect(x, y, w, h, PlateColor);
+        gui.Label(x, y, w, h, text, font, TextColor, GuiAlign.Center);
     }
 
     // Texts are rebuilt only when a shown figure changes, so a steady view allocates nothing.
@@ -88,8 +99,12 @@ public sealed class WindIndicator : Component
             string value = (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
             text = tenths < 0 ? "WIND " + arrows + value + " m/s" : "WIND " + value + " m/s" + arrows;
         }
+        // Centred under the HUD's time panel, which ends 120 reference units below the top of a 1080-unit screen.
         var gui = World.Rendering.Gui;
-        gui.Label(gui.ScreenWidth - 250f, 70f, 230f, 26f, text, 18f, TextColor, GuiAlign.Right, bold: true);
+        float s = gui.ScreenHeight / 1080f;
+        float w = 300f * s, x = gui.ScreenWidth * 0.5f - w * 0.5f, y = 128f * s, h = 40f * s;
+        gui.DrawRect(x, y, w, h, ScopeOverlay.PlateColor);
+        gui.Label(x, y, w, h, text, 26f * s, TextColor, GuiAlign.Center, bold: true);
     }
 }
 

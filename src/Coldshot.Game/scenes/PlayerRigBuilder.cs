@@ -159,12 +159,13 @@ public static class PlayerRigBuilder
         var stick = stickBase.sceneObject.AddComponent<OnScreenJoystick>();
         stick.knob = knob.rectTransform;
 
+        // The buttons stand above the HUD's magazine panel (the bottom-right 274 × 120 reference units).
         var size = new Vector2(120f, 64f);
-        UiStyle.Button(root.transform, "FireButton", "FIRE", UiStyle.BottomRight, new Vector2(-90f, 190f), new Vector2(140f, 140f), controls.OnShoot, ButtonKind.Danger);
-        UiStyle.Button(root.transform, "ZoomButton", "ZOOM", UiStyle.BottomRight, new Vector2(-250f, 110f), size, guns.ZoomToggle);
-        UiStyle.Button(root.transform, "ReloadButton", "RELOAD", UiStyle.BottomRight, new Vector2(-250f, 40f), size, controls.OnReload);
-        UiStyle.Button(root.transform, "SwitchGunButton", "SWITCH", UiStyle.BottomRight, new Vector2(-90f, 40f), size, controls.OnChangeGun);
-        var breath = UiStyle.Button(root.transform, "HoldBreathButton", "BREATH", UiStyle.BottomRight, new Vector2(-250f, 180f), size);
+        UiStyle.Button(root.transform, "FireButton", "FIRE", UiStyle.BottomRight, new Vector2(-40f, 150f), new Vector2(140f, 140f), controls.OnShoot, ButtonKind.Danger);
+        UiStyle.Button(root.transform, "SwitchGunButton", "SWITCH", UiStyle.BottomRight, new Vector2(-50f, 304f), size, controls.OnChangeGun);
+        UiStyle.Button(root.transform, "ReloadButton", "RELOAD", UiStyle.BottomRight, new Vector2(-200f, 150f), size, controls.OnReload);
+        var breath = UiStyle.Button(root.transform, "HoldBreathButton", "BREATH", UiStyle.BottomRight, new Vector2(-200f, 226f), size);
+        UiStyle.Button(root.transform, "ZoomButton", "ZOOM", UiStyle.BottomRight, new Vector2(-200f, 302f), size, guns.ZoomToggle);
         breath.sceneObject.AddComponent<HoldBreath>();
         controls.btnHoldBreath = breath;
         controls.zoomSlider = UiStyle.Slider(root.transform, "ZoomSlider", UiStyle.Right, new Vector2(-40f, 120f), new Vector2(220f, 22f), 0f, 4f, 0f, wholeNumbers: true);

@@ -50,7 +50,7 @@ public static class RifleModels
     {
         var root = scene.CreateObject("Gun_" + spec.Name, parent);
         root.layer = GunLayer;
-        root.transform.LocalPosition = new Vector3(0.16f, -0.16f, -0.32f);
+        root.transform.LocalPosition = new Vector3(0.14f, -0.15f, -0.46f);
         var animator = root.AddComponent<Animator>();
         animator.controller = GunAnimatorFactory.Create(spec.Name + " rifle", spec.ShootSeconds, spec.BoltSeconds, spec.ReloadSeconds);
         var model = Part(scene, root.transform, "Model", Vector3.Zero, null, default);
