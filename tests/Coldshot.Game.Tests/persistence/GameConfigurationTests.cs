@@ -7,6 +7,11 @@ public class GameConfigurationTests
     private static World WithStore(out PreferenceStore store)
     {
         store = new PreferenceStore(null, new Log());
+        return WithStore(store);
+    }
+
+    private static World WithStore(PreferenceStore store)
+    {
         var world = GameWorld.New(store);
         world.CreateObject("config").AddComponent<GameConfiguration>();
         return world;
@@ -27,8 +32,40 @@ public class GameConfigurationTests
         Assert.Equal(1.0f, store.GetFloat("Volume"));
         Assert.Equal(2, store.GetInt("SelectedQuality"));
         Assert.Equal(1, store.GetInt("defaultkey"));
+        // Written as 0, not merely absent; "playerXP" and "PlayerXp" are two keys.
+        Assert.Equal(0, store.GetInt("playerXP", -1));
+        Assert.Equal(0, store.GetInt("Music", -1));
+        Assert.Equal(0, store.GetInt("Sound", -1));
+        Assert.Equal(0, store.GetInt("selectedWeaponType", -1));
         Assert.False(store.HasKey("currentLevel"));
         Assert.False(store.HasKey("DifficultyLevel"));
+        Assert.False(store.HasKey("selectedGun"));
+    }
+
+    [Fact]
+    public void A_restart_from_disk_keeps_spent_cash_and_a_wiped_store_gets_the_defaults_again()
+    {
+        string dir = Directory.CreateTempSubdirectory("coldshot-config-").FullName;
+        string file = Path.Combine(dir, PreferenceStore.DefaultFileName);
+        try
+        {
+            using (var first = WithStore(new PreferenceStore(file, new Log())))
+                GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, -40);
+
+            using (var second = WithStore(new PreferenceStore(file, new Log())))
+            {
+                Assert.Equal(60, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
+                second.Preferences.DeleteAll();
+                Assert.Equal(0, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
+                second.CreateObject("later").AddComponent<GameConfiguration>();
+                Assert.Equal(100, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
+                Assert.Equal(1, GameConfiguration.GetIntegerGameKeyValue(GameKey.defaultkey));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

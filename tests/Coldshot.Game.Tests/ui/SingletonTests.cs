@@ -41,6 +41,20 @@ public class SingletonTests
     }
 
     [Fact]
+    public void TheBaseCreationStepKeepsTheFirstAcrossLoadsAndRemovesALaterCopy()
+    {
+        using var world = GameWorld.New();
+        world.Scenes.BuildList.Add("menu", s => { s.CreateObject<Manager>("Later"); return new[] { 1f }; });
+        var first = Manager.Instance;
+        world.Scenes.LoadScene("menu");
+        world.Frames(3);
+        Assert.Same(first, Manager.Instance);
+        Assert.False(first!.sceneObject.IsDestroyed);
+        Assert.Null(world.Find("Later"));
+        Assert.Single(world.FindObjectsOfType<Manager>());
+    }
+
+    [Fact]
     public void AfterQuitInstanceIsNoneAndTheReadIsLogged()
     {
         using var world = GameWorld.New();
