@@ -39,7 +39,12 @@ public sealed class SceneObject
     public int layer
     {
         get => layerValue;
-        set => layerValue = Math.Clamp(value, 0, 31);
+        set
+        {
+            if (value is < 0 or > 31)
+                World.Log.WarnOnce("SceneObject.layer", $"Layer {value} of '{name}' is outside 0–31; it was clamped (later cases are not reported).");
+            layerValue = Math.Clamp(value, 0, 31);
+        }
     }
 
     /// <summary>The object's transform.</summary>

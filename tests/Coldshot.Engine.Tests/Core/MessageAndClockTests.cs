@@ -9,6 +9,8 @@ public class MessageAndClockTests
         public readonly List<object?> Got = new();
         public void OnHit() => Got.Add("plain");
         public void Damage(int amount) => Got.Add(amount);
+        public void Damage() => Got.Add("no amount");
+        public void Damage(string kind) => Got.Add("kind " + kind);
     }
 
     [Fact]
@@ -23,7 +25,10 @@ public class MessageAndClockTests
         child.SendMessage("Damage", 5);
         child.SendMessage("NobodyListens", 1);
         child.SendMessageUpwards("Damage", 7);
-        Assert.Equal(new object?[] { "plain", 5, 7 }, own.Got);
+        child.SendMessage("Damage");
+        child.SendMessage("Damage", "head");
+        child.SendMessage("Damage", 2.5f); // no overload takes a float: the parameterless one answers
+        Assert.Equal(new object?[] { "plain", 5, 7, "no amount", "kind head", "no amount" }, own.Got);
         Assert.Equal(new object?[] { 7 }, up.Got);
     }
 
