@@ -160,7 +160,7 @@ public sealed class Text : Graphic
                 {
                     int end = FitWrapped(m, para, start, size, width);
                     var piece = para[start..end].TrimEnd(' ');
-                    lines.Add(new TextLine(piece.ToString(), 0f, 0f, m.MeasureWidth(piece, size, bold)));
+                    lines.Add(new TextLine(LineText(piece), 0f, 0f, m.MeasureWidth(piece, size, bold)));
                     start = end;
                     while (start < para.Length && para[start] == ' ') start++;
                 }
@@ -197,12 +197,15 @@ public sealed class Text : Graphic
     private void AddLine(ITextMeasurer m, float size, ReadOnlySpan<char> para, float width, ref bool fits)
     {
         float w = m.MeasureWidth(para, size, bold);
-        if (w <= width + 0.01f) { lines.Add(new TextLine(para.ToString(), 0f, 0f, w)); return; }
+        if (w <= width + 0.01f) { lines.Add(new TextLine(LineText(para), 0f, 0f, w)); return; }
         fits = false;
         truncated = true;
         if (overflow == TextOverflow.Ellipsis) lines.Add(Ellipsize(m, size, para.ToString(), width, forceMark: false));
         else lines.Add(new TextLine(para.ToString(), 0f, 0f, w));
     }
+
+    // A line that is the whole text (the common one-line label) shares its string instead of copying it.
+    private string LineText(ReadOnlySpan<char> line) => line.Length == content.Length ? content : line.ToString();
 
     /// <summary>Shortens a line until it fits with a trailing "…" (the mark is kept when <paramref name="forceMark"/>, i.e. lines were dropped).</summary>
     private TextLine Ellipsize(ITextMeasurer m, float size, string line, float width, bool forceMark)

@@ -201,6 +201,8 @@ public class GameManager : Singleton<GameManager>
     {
         playerDM = player?.GetComponent<DamageManager>() ?? player?.GetComponentInChildren<DamageManager>(includeInactive: true);
         if (player != null && playerStartsPosition != null) player.transform.Position = playerStartsPosition.Position;
+        // The timer shows a new whole second every second: make those texts before the mission runs.
+        NumberText.Prepare(0, (int)MathF.Ceiling(levelTime + UIGameplayScreen.ContinueSeconds));
         ShowTimer();
     }
 
@@ -384,7 +386,8 @@ public class GameManager : Singleton<GameManager>
     private void ShowTimer()
     {
         if (levelTimer == null) return;
-        int seconds = (int)MathF.Round(levelTime);
+        // The clock runs on behind the end screen; the display stops at 0.
+        int seconds = Math.Max(0, (int)MathF.Round(levelTime));
         if (seconds == shownTimer) return;
         shownTimer = seconds;
         levelTimer.text = NumberText.Of(seconds);

@@ -19,4 +19,10 @@ internal static class NumberText
         ref string? slot = ref cache[value - Lowest];
         return slot ??= value.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Makes the texts of <paramref name="from"/>..<paramref name="to"/> now, so a count that walks through them (a timer) never allocates later.</summary>
+    public static void Prepare(int from, int to)
+    {
+        for (int v = Math.Max(from, Lowest); v <= Math.Min(to, Highest); v++) Of(v);
+    }
 }
