@@ -57,6 +57,12 @@ public sealed class Scene
 
     internal bool RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        if (!roots.Remove(obj)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+    }
+
     internal bool RootsContain(SceneObject obj) => roots.Contains(obj);
 
     internal void ClearRoots() => roots.Clear();

@@ -157,6 +157,34 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Position among the parent's children (or among the scene's roots); later siblings draw on top.</summary>
+    public int GetSiblingIndex()
+    {
+        if (Parent != null) return Parent.children.IndexOf(this);
+        var roots = sceneObject.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) if (roots[i] == sceneObject) return i;
+        return -1;
+    }
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped to the range).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            sceneObject.Scene.MoveRoot(sceneObject, index);
+            return;
+        }
+        var list = Parent.children;
+        if (!list.Remove(this)) return;
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    /// <summary>Moves this transform before all its siblings (drawn beneath them).</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Moves this transform after all its siblings (drawn over them).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     /// <summary>Finds a descendant by a slash-separated path of names ("Arm/Hand"), or a direct child by name.</summary>
     public Transform? Find(string path)
     {

@@ -79,6 +79,29 @@ public sealed class RectLayoutTests
         Assert.Equal(0, ui.Ui.DrawList.Count);
     }
 
+    [Fact]
+    public void Drawing_follows_the_hierarchy_within_a_canvas_and_the_sorting_order_across_canvases()
+    {
+        using var ui = new UiFixture();
+        var top = ui.AddCanvas("Top", sortingOrder: 5);   // made before the default canvas, drawn after it
+        var panel = ui.Image("panel", Vector2.Zero, V(400, 400));
+        ui.Image("panelChild", Vector2.Zero, V(100, 100), panel);
+        ui.Image("sibling", V(300, 0), V(50, 50));
+        ui.Image("overlay", Vector2.Zero, V(10, 10), top);
+        ui.Frame();
+        var names = new List<string>();
+        foreach (var c in ui.Ui.DrawList.Commands) names.Add(c.Image!.sceneObject.name);
+        Assert.Equal(new[] { "panel", "panelChild", "sibling", "overlay" }, names);
+
+        // A later sibling is drawn over an earlier one; moving it first among its siblings puts it beneath.
+        ui.Canvas.transform.GetChild(1).SetAsFirstSibling();
+        Assert.Equal(0, ui.Canvas.transform.Find("sibling")!.GetSiblingIndex());
+        ui.Frame();
+        names.Clear();
+        foreach (var c in ui.Ui.DrawList.Commands) names.Add(c.Image!.sceneObject.name);
+        Assert.Equal(new[] { "sibling", "panel", "panelChild", "overlay" }, names);
+    }
+
     internal static void AssertRect(UiRect expected, UiRect actual)
     {
         Assert.True(MathF.Abs(expected.X - actual.X) < 0.05f && MathF.Abs(expected.Y - actual.Y) < 0.05f
