@@ -140,7 +140,8 @@ internal sealed class TemplateCopier
         for (int i = 0; i < list.Length; i++)
         {
             var part = list[i];
-            if (part.Target != null && map.TryGetValue(part.Target, out var newTarget))
+            var target = part.Target;
+            if (target != null && (map.TryGetValue(target, out var newTarget) || TryCopyClosure(target, out newTarget)))
             {
                 result[i] = Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
                 changed = true;
@@ -148,6 +149,32 @@ internal sealed class TemplateCopier
             else result[i] = part;
         }
         return changed ? Delegate.Combine(result) : d;
+    }
+
+    /// <summary>
+    /// A lambda's captured variables live in a compiler-made class: when they hold parts of the template, the copy's
+    /// listener gets its own closure pointing at the copies (closures that capture nothing of the template are shared).
+    /// </summary>
+    private bool TryCopyClosure(object target, out object copy)
+    {
+        copy = target;
+        var type = target.GetType();
+        if (!type.IsClass || !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) return false;
+        var clone = memberwiseClone(target);
+        bool remapped = false;
+        foreach (var f in FieldsOf(type))
+        {
+            var value = f.GetValue(clone);
+            if (value == null) continue;
+            var mapped = MapValue(value, f.FieldType, depth: 1);
+            if (ReferenceEquals(mapped, value)) continue;
+            f.SetValue(clone, mapped);
+            remapped = true;
+        }
+        if (!remapped) return false;
+        map[target] = clone;
+        copy = clone;
+        return true;
     }
 
     // [Serializable] marks plain configuration classes that a copy must own, as a serializer would copy them.

@@ -42,4 +42,25 @@ public sealed class UiTemplateCopyTests
         Assert.Equal(1, button.onClick.ListenerCount);
         Assert.NotSame(button.onClick, copy.Find("Pause")!.GetComponent<Button>()!.onClick);
     }
+
+    [Fact]
+    public void A_lambda_listener_that_captures_template_parts_calls_the_copies()
+    {
+        using var ui = new UiFixture();
+        var outside = ui.Scene.CreateObject("Outside").AddComponent<PauseMenu>();
+        var template = ui.Scene.CreateObject("RowTemplate", ui.Scene.TemplateRoot);
+        template.AddComponent<RectTransform>().sizeDelta = new Vector2(100, 100);
+        template.AddComponent<Image>();
+        var menu = template.AddComponent<PauseMenu>();
+        int step = 2; // a captured local puts the lambda in a closure object rather than on the component
+        template.AddComponent<Button>().onClick.AddListener(() => { menu.pauses += step; outside.pauses++; });
+
+        var copy = ui.World.Instantiate(template, ui.Canvas.transform);
+        ui.Frame();
+        ui.Tap(new Vector2(960, 540));
+
+        Assert.Equal(2, copy.GetComponent<PauseMenu>()!.pauses);
+        Assert.Equal(0, menu.pauses);
+        Assert.Equal(1, outside.pauses); // references outside the template stay
+    }
 }
