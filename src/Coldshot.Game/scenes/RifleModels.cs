@@ -7,7 +7,7 @@ namespace Coldshot.Game.Scenes;
 public sealed record RifleSpec(
     WeaponName Name, bool SemiAuto, int ClipSize, float FireRate, float CooldownTime, float KickPower, float[] Zooms,
     int Damage, float MuzzleVelocity, float ShootSeconds, float BoltSeconds, float ReloadSeconds,
-    float BarrelLength, float BarrelRadius, Color Body, Color Furniture, bool Bipod);
+    float BarrelLength, float BarrelRadius, Color Body, Color Furniture, bool Bipod, float ShotPitch);
 
 /// <summary>
 /// The five rifles of the player, in weapon-index order (M24, M107, MK11, M41, AssaultSniper): each is built from
@@ -23,15 +23,15 @@ public static class RifleModels
     public static readonly IReadOnlyList<RifleSpec> Specs = new RifleSpec[]
     {
         new(WeaponName.M24, false, 5, 0.2f, 0.6f, 8f, new[] { 20f, 10f, 5f }, 60, 790f, 0.25f, 0.8f, 2.0f,
-            0.62f, 0.014f, new Color(0.16f, 0.17f, 0.16f), new Color(0.36f, 0.39f, 0.3f), false),
+            0.62f, 0.014f, new Color(0.16f, 0.17f, 0.16f), new Color(0.36f, 0.39f, 0.3f), false, 1f),
         new(WeaponName.M107, true, 10, 0.7f, 0.8f, 14f, new[] { 18f, 9f, 4.5f, 3f }, 90, 850f, 0.35f, 0.6f, 2.6f,
-            0.78f, 0.022f, new Color(0.3f, 0.27f, 0.2f), new Color(0.22f, 0.2f, 0.16f), true),
+            0.78f, 0.022f, new Color(0.3f, 0.27f, 0.2f), new Color(0.22f, 0.2f, 0.16f), true, 0.78f),
         new(WeaponName.MK11, true, 20, 0.3f, 0.5f, 6f, new[] { 24f, 12f, 6f }, 45, 780f, 0.2f, 0.5f, 1.8f,
-            0.56f, 0.013f, new Color(0.1f, 0.1f, 0.11f), new Color(0.12f, 0.12f, 0.13f), false),
+            0.56f, 0.013f, new Color(0.1f, 0.1f, 0.11f), new Color(0.12f, 0.12f, 0.13f), false, 1.12f),
         new(WeaponName.M41, false, 8, 0.2f, 0.7f, 9f, new[] { 20f, 10f, 5f, 2.5f }, 70, 820f, 0.25f, 0.75f, 2.2f,
-            0.66f, 0.016f, new Color(0.2f, 0.22f, 0.25f), new Color(0.85f, 0.86f, 0.88f), true),
+            0.66f, 0.016f, new Color(0.2f, 0.22f, 0.25f), new Color(0.85f, 0.86f, 0.88f), true, 0.92f),
         new(WeaponName.AssaultSniper, true, 30, 0.15f, 0.4f, 5f, new[] { 30f, 15f, 8f }, 35, 760f, 0.15f, 0.45f, 1.6f,
-            0.5f, 0.012f, new Color(0.14f, 0.14f, 0.12f), new Color(0.45f, 0.4f, 0.3f), false),
+            0.5f, 0.012f, new Color(0.14f, 0.14f, 0.12f), new Color(0.45f, 0.4f, 0.3f), false, 1.22f),
     };
 
     /// <summary>Builds every rifle under <paramref name="parent"/> (the view camera) and returns them in weapon-index order.</summary>
@@ -115,7 +115,7 @@ public static class RifleModels
         gun.ShellSpawn = shellSpawn.transform;
         gun.audiosource = audio;
         var sounds = scene.World.Audio;
-        gun.SoundGunFire = sounds.GetClip("rifle_shot");
+        gun.SoundGunFire = ShotSound(sounds.GetClip("rifle_shot"), spec);
         gun.SoundBoltStart = sounds.GetClip("bolt_open");
         gun.SoundBoltEnd = sounds.GetClip("bolt_close");
         gun.SoundReloadStart = sounds.GetClip("mag_out");
@@ -140,6 +140,22 @@ public static class RifleModels
         b.Damage = spec.Damage;
         b.MuzzleVelocity = spec.MuzzleVelocity;
         return bullet;
+    }
+
+    /// <summary>The rifle's own report: the bank's shot resampled by the spec's pitch, so a heavy calibre booms lower and longer.</summary>
+    public static AudioClip? ShotSound(AudioClip? shot, RifleSpec spec)
+    {
+        float pitch = spec.ShotPitch;
+        if (shot == null || shot.Samples.Length < 2 || !(pitch > 0f) || pitch == 1f) return shot;
+        var src = shot.Samples;
+        var dst = new float[Math.Max(2, (int)(src.Length / pitch))];
+        for (int i = 0; i < dst.Length; i++)
+        {
+            float p = i * pitch;
+            int k = Math.Min((int)p, src.Length - 2);
+            dst[i] = src[k] + (src[k + 1] - src[k]) * Math.Clamp(p - k, 0f, 1f);
+        }
+        return new AudioClip(shot.Name + "_" + spec.Name, dst, shot.SampleRate);
     }
 
     private static SceneObject ShellTemplate(Scene scene)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coldshot.Engine;
 
 namespace Coldshot.Game.Tests.Player;
@@ -65,6 +66,57 @@ public class GunCycleTests
     }
 
     [Fact]
+    public void Semi_auto_chambers_at_once_fires_at_the_fire_rate_and_reloads_with_a_round_left_in_the_chamber()
+    {
+        var f = PlayerFixture.Create(1, (g, _) => { g.SemiAuto = true; g.FireRate = 0.2f; g.Clip = 2; g.ClipSize = 3; });
+        var gun = f.Rifles[0];
+        f.Ready();
+        f.Device.SetButton("Fire1", true);
+        f.Frames(1);
+        Assert.Equal((1, 1, 1, Gun.StateReady), (gun.ShotsFired, gun.AmmoIn, gun.Clip, gun.gunState));
+        f.Seconds(0.15f);
+        Assert.Equal(1, gun.ShotsFired);
+        f.Seconds(0.1f); // the second shot takes the last cartridge of the magazine: reload, the chamber stays loaded
+        Assert.Equal((2, 1, 0), (gun.ShotsFired, gun.AmmoIn, gun.Clip));
+        Assert.Contains(gun.gunState, new[] { Gun.StateNeedsReload, Gun.StateReloading });
+        int frames = 0;
+        while (gun.ShotsFired == 2 && frames++ < 200) f.Frames(1);
+        Assert.Equal((3, 1, 2), (gun.ShotsFired, gun.AmmoIn, gun.Clip)); // fired from the kept chamber, no bolt worked
+    }
+
+    [Fact]
+    public void Offset_keys_move_the_aim_in_whole_steps_and_the_bullet_leaves_along_them()
+    {
+        var f = PlayerFixture.Create(1);
+        var gun = f.Rifles[0];
+        f.Ready();
+        foreach (var key in new[] { Key.V, Key.V, Key.X, Key.C, Key.V, Key.Z, Key.X })
+        {
+            f.Device.Tap(key);
+            f.Frames(2); // pressed, then released
+        }
+        Assert.Equal(new Vector2(2f, 1f), gun.Offset);
+        var expected = Vector3.Normalize(f.Camera.transform.Forward + 0.001f * new Vector3(2f, 1f, 0f)); // before the kick lifts the view
+        f.Device.TapButton("Fire1");
+        f.Frames(2);
+        var forward = gun.LastBullet!.transform.Forward;
+        Assert.True(Vector3.Distance(expected, forward) < 1e-5f, $"bullet forward {forward}, expected {expected}");
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.5f)]
+    [InlineData(0.8f, 0.8f)]
+    [InlineData(1f, 1f)]
+    public void Gun_sounds_follow_the_time_scale_but_never_below_half_pitch(float timeScale, float pitch)
+    {
+        var f = PlayerFixture.Create(1, (g, _) => g.sceneObject.AddComponent<AudioSource>());
+        f.Frames(2);
+        f.World.Clock.TimeScale = timeScale;
+        f.Frames(1);
+        Assert.Equal(pitch, f.Rifles[0].audiosource!.pitch, 4);
+    }
+
+    [Fact]
     public void Reload_while_not_ready_is_ignored_and_an_empty_pack_never_reloads()
     {
         var f = PlayerFixture.Create(1, (g, _) => { g.InfinityAmmo = false; g.AmmoPack = 0; g.Clip = 1; });
@@ -104,10 +156,14 @@ public class GunCycleTests
     {
         var f = PlayerFixture.Create(1);
         var gun = f.Rifles[0];
+        var gunView = f.World.CreateObject("GunCamera").AddComponent<Camera>();
+        f.Look.GunView = gunView;
         f.Frames(2);
+        Assert.True(gunView.enabled);
         f.Device.TapButton("Fire2");
         f.Frames(1);
         Assert.True(gun.Zooming);
+        Assert.False(gunView.enabled); // the rifle is not drawn over the scope
         f.Frames(60);
         Assert.InRange(f.Camera.fieldOfView, 29.9f, 30.5f);
         Assert.True(f.Look.Noise);
@@ -116,6 +172,7 @@ public class GunCycleTests
         f.Frames(80);
         Assert.InRange(f.Camera.fieldOfView, 59.5f, 60f);
         Assert.Equal(1f, f.Look.sensitivityXMult);
+        Assert.True(gunView.enabled);
     }
 
     [Fact]
