@@ -135,7 +135,39 @@ public static class PhysicsBench
 
     private static void RagdollFigures()
     {
-        using var world = new World();
+        // The first drops of a process step through code the JIT has not optimised yet: that cost is reported on
+        // its own, and drops are repeated (falling, then resting) until tiered compilation has settled.
+        double cold = 0;
+        var warmUp = Stopwatch.StartNew();
+        for (int round = 0; round == 0 || warmUp.Elapsed.TotalSeconds < 2.0; round++)
+        {
+            using var warm = RagdollWorld();
+            double ms = FallingStepMs(warm.Physics);
+            if (round == 0) cold = ms;
+            for (int i = 0; i < 100; i++) warm.Physics.Step(0.02f);
+        }
+        using var world = RagdollWorld();
+        var physics = world.Physics;
+        Report.Figure("physics.ragdolls20_step_ms", FallingStepMs(physics), "ms");
+        Report.Figure("physics.ragdolls20_cold_step_ms", cold, "ms");
+        int steps = 0;
+        while (physics.AwakeBodyCount > 0 && steps < 3000) { physics.Step(0.02f); steps++; }
+        Report.Figure("physics.ragdolls20_settle_s", (steps + FallSteps) * 0.02, "s");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 500; i++) physics.Step(0.02f);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Report.Figure("physics.ragdolls20_rest_step_ms", sw.Elapsed.TotalMilliseconds / 500, "ms");
+        Report.Figure("physics.rest_step_bytes", bytes / 500.0, "B");
+        Report.Figure("physics.awake_bodies", physics.AwakeBodyCount, "bodies");
+    }
+
+    private const int FallSteps = 60;
+
+    private static World RagdollWorld()
+    {
+        var world = new World();
         var scene = world.Scenes.ActiveScene;
         var terrain = scene.CreateObject("terrain");
         terrain.transform.Position = new Vector3(-64f, 0f, -64f);
@@ -146,31 +178,22 @@ public static class PhysicsBench
         for (int i = 0; i < 20; i++)
             HumanoidRagdoll.Build(scene, null, new Vector3((i % 5) * 4f - 8f, 3f, (i / 5) * 4f - 6f));
         world.Step(1f / 60f);
-        var physics = world.Physics;
         // Terrain collision triangles are built on demand where bodies go; build the drop zone's now so the timed
         // steps measure simulation only.
-        physics.EnsureTerrain(new Vector3(-14f, -5f, -12f), new Vector3(14f, 5f, 12f));
-        int falling = 0;
+        world.Physics.EnsureTerrain(new Vector3(-14f, -5f, -12f), new Vector3(14f, 5f, 12f));
+        return world;
+    }
+
+    // Mean step time while the 20 ragdolls fall and land (steps 10–60 of the drop).
+    private static double FallingStepMs(PhysicsWorld physics)
+    {
         var sw = new Stopwatch();
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < FallSteps; i++)
         {
-            sw.Start();
+            if (i == 10) sw.Restart();
             physics.Step(0.02f);
-            sw.Stop();
-            if (i >= 10) falling++;
-            else sw.Reset();
         }
-        Report.Figure("physics.ragdolls20_step_ms", sw.Elapsed.TotalMilliseconds / falling, "ms");
-        int steps = 0;
-        while (physics.AwakeBodyCount > 0 && steps < 3000) { physics.Step(0.02f); steps++; }
-        Report.Figure("physics.ragdolls20_settle_s", (steps + 60) * 0.02, "s");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-        for (int i = 0; i < 500; i++) physics.Step(0.02f);
         sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Report.Figure("physics.ragdolls20_rest_step_ms", sw.Elapsed.TotalMilliseconds / 500, "ms");
-        Report.Figure("physics.rest_step_bytes", bytes / 500.0, "B");
-        Report.Figure("physics.awake_bodies", physics.AwakeBodyCount, "bodies");
+        return sw.Elapsed.TotalMilliseconds / (FallSteps - 10);
     }
 }

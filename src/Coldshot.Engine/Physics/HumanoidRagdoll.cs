@@ -40,9 +40,7 @@ public static class HumanoidRagdoll
         var o = root.Scene.CreateObject(name, root.transform);
         o.transform.Position = at;
         o.AddComponent<BoxCollider>().size = size;
-        var rb = o.AddComponent<Rigidbody>();
-        rb.mass = mass;
-        return rb;
+        return Body(o, mass);
     }
 
     private static Rigidbody Capsule(SceneObject root, string name, Vector3 at, float length, float mass)
@@ -52,8 +50,16 @@ public static class HumanoidRagdoll
         var c = o.AddComponent<CapsuleCollider>();
         c.radius = 0.08f;
         c.height = length;
+        return Body(o, mass);
+    }
+
+    // Joint friction and soft tissue: limbs lose their swing on the ground instead of rocking for half a minute.
+    private static Rigidbody Body(SceneObject o, float mass)
+    {
         var rb = o.AddComponent<Rigidbody>();
         rb.mass = mass;
+        rb.drag = 0.2f;
+        rb.angularDrag = 4f;
         return rb;
     }
 

@@ -29,7 +29,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        sim = new JWorld { SubstepCount = 1, SolverIterations = (8, 4) };
+        // Swept contacts only for pairs closing faster than 1 m/s: resting and slow bodies pay nothing for them.
+        sim = new JWorld { SubstepCount = 1, SolverIterations = (8, 4), CcdVelocityThreshold = 1f };
         sim.BroadPhaseFilter = new CollisionFilter(this);
         triggers = new TriggerTracker(this, world);
         InitQueries();

@@ -249,7 +249,16 @@ public sealed class Rigidbody : Component
             body.Orientation = t.Rotation;
             body.SetActivationState(true);
         }
+        if (!kinematicValue)
+        {
+            // Swept contacts keep fast, thin parts (a falling limb) from passing through thin terrain triangles;
+            // they cost every step, so only bodies moving faster than CcdSpeed m/s have them.
+            bool fast = body.IsActive && ((Vector3)body.Velocity).LengthSquared() > CcdSpeed * CcdSpeed;
+            if (fast != body.EnableCcd) body.EnableCcd = fast;
+        }
     }
+
+    private const float CcdSpeed = 2f;
 
     internal void PostStep()
     {

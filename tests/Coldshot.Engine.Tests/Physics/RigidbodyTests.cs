@@ -22,6 +22,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Thin_slabs_dropped_fast_land_on_the_terrain_instead_of_passing_through()
+    {
+        using var world = new World();
+        PhysicsScene.Terrain(world, 33, 1f, (_, _) => 0f, new Vector3(-16, 0, -16));
+        var slabs = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var slab = PhysicsScene.Box(world, "slab" + i, new Vector3(i % 4 * 3f - 4.5f + i * 0.13f, 4f, i / 4 * 3f - 3f), new Vector3(0.5f, 0.1f, 0.5f));
+            slab.transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.7f, 0.05f * i, 0f);
+            slabs.Add(slab.sceneObject.AddComponent<Rigidbody>());
+        }
+        world.RunFor(3f, 0.02f);
+        Assert.All(slabs, s => Assert.InRange(s.transform.Position.Y, 0f, 0.3f));
+    }
+
+    [Fact]
     public void Impulse_and_velocity_change_act_with_and_without_mass_and_gravity_can_be_off()
     {
         using var world = new World();
