@@ -5,6 +5,10 @@ public abstract class Graphic : UiComponent
 {
     internal Color tint = Color.white;
 
+    // Set by a focused control on its target graphic: the focus frame's colour (clear when none) and width.
+    internal Color focusRing;
+    internal float focusRingWidth;
+
     /// <summary>Base colour (multiplied with the texture and with the opacity of canvas groups above).</summary>
     public Color color = Color.white;
 
@@ -20,6 +24,7 @@ public abstract class Graphic : UiComponent
     {
         base.OnCloned(original);
         tint = Color.white;
+        focusRing = default;
     }
 }
 

@@ -12,6 +12,12 @@ public struct ColorBlock
     /// <summary>Seconds to blend from one tint to the next.</summary>
     public float fadeDuration;
 
+    /// <summary>Frame drawn around the target image while the control holds keyboard focus (clear: none).</summary>
+    public Color focusOutlineColor;
+
+    /// <summary>Width of that frame in canvas units.</summary>
+    public float focusOutlineWidth;
+
     /// <summary>White at rest, slightly darker when pressed, greyed and half transparent when disabled.</summary>
     public static ColorBlock Default => new()
     {
@@ -77,7 +83,11 @@ public abstract class Selectable : UiComponent
         base.OnDisable();
         hovered = pressed = false;
         if (UiSystem.TryGet(World, out var ui)) ui.RemoveSelectable(this);
-        if (targetGraphic != null) targetGraphic.tint = Color.white;
+        if (targetGraphic != null)
+        {
+            targetGraphic.tint = Color.white;
+            targetGraphic.focusRing = default;
+        }
     }
 
     protected internal override void OnCloned(Component original)
@@ -94,6 +104,9 @@ public abstract class Selectable : UiComponent
     internal void UpdateTint(float unscaledDt)
     {
         if (targetGraphic == null) return;
+        bool ring = focused && IsInteractable() && colors.focusOutlineWidth > 0f;
+        targetGraphic.focusRing = ring ? colors.focusOutlineColor : default;
+        targetGraphic.focusRingWidth = ring ? colors.focusOutlineWidth : 0f;
         var goal = CurrentState switch
         {
             SelectionState.Disabled => colors.disabledColor,

@@ -54,6 +54,9 @@ public struct UiDrawCommand
 
     /// <summary>Outline colour of an image with opacity multiplied in.</summary>
     public Color OutlineColor;
+
+    /// <summary>Outline width of an image in local units (the focus frame while its control holds focus).</summary>
+    public float OutlineWidth;
 }
 
 /// <summary>A reusable array of draw commands; grows when needed and is otherwise never reallocated.</summary>

@@ -189,6 +189,12 @@ internal sealed class UiLayout
             c.Clip = clip;
             c.Color = WithAlpha(img.DrawnColor, alpha);
             c.OutlineColor = WithAlpha(img.outlineColor * img.tint, alpha);
+            c.OutlineWidth = img.outlineWidth;
+            if (img.focusRing.a > 0f)
+            {
+                c.OutlineColor = WithAlpha(img.focusRing, alpha);
+                c.OutlineWidth = MathF.Max(img.outlineWidth, img.focusRingWidth);
+            }
             c.Scale = rt.pixelsPerUnit;
             c.Uv = uv;
             c.Radial = radial;

@@ -87,6 +87,9 @@ public static class UiStyle
         pressedColor = new Color(0.72f, 0.72f, 0.72f),
         disabledColor = new Color(0.55f, 0.55f, 0.55f, 0.55f),
         fadeDuration = 0.08f,
+        // Dark controls barely brighten under a tint, so keyboard focus also shows as a white frame.
+        focusOutlineColor = new Color(1f, 1f, 1f, 0.95f),
+        focusOutlineWidth = 4f,
     };
 
     /// <summary>A screen-overlay canvas root in <paramref name="scene"/>.</summary>

@@ -113,7 +113,7 @@ public sealed class UiRenderer
         var color = RlConvert.ToRl(c.Color);
         var rect = c.Rect;
         float radius = MathF.Max(0f, img.cornerRadius * c.Scale);
-        float outline = MathF.Max(0f, img.outlineWidth * c.Scale);
+        float outline = MathF.Max(0f, c.OutlineWidth * c.Scale);
         if (c.Radial)
         {
             DrawRadial(c, img, color);

@@ -152,4 +152,33 @@ public sealed class TouchRoutingTests
         ui.Frame();
         Assert.Equal((1, 0), (aClicks(), bClicks()));
     }
+
+    [Fact]
+    public void The_focused_control_shows_its_focus_frame_and_loses_it_with_focus()
+    {
+        using var ui = new UiFixture();
+        var (a, _) = ui.Button("a", V(0, 100), V(100, 50));
+        var (b, _) = ui.Button("b", V(0, 0), V(100, 50));
+        var ring = new Color(1f, 1f, 1f, 0.9f);
+        foreach (var button in new[] { a, b }) button.colors = ColorBlock.Default with { focusOutlineColor = ring, focusOutlineWidth = 4f };
+        ((Image)b.targetGraphic!).outlineWidth = 2f;
+        ui.Frame();
+        Assert.All(ui.Ui.DrawList.Commands.ToArray(), c => Assert.NotEqual(ring, c.OutlineColor));
+
+        a.Select();
+        ui.Frame();
+        Assert.Equal((ring, 4f), Outline(ui, "a"));
+        Assert.Equal((Color.white, 2f), Outline(ui, "b"));
+        b.Select();
+        ui.Frame();
+        Assert.Equal(0f, Outline(ui, "a").width);
+        Assert.Equal((ring, 4f), Outline(ui, "b"));
+    }
+
+    private static (Color color, float width) Outline(UiFixture ui, string name)
+    {
+        foreach (var c in ui.Ui.DrawList.Commands)
+            if (c.Image?.sceneObject.name == name) return (c.OutlineColor, c.OutlineWidth);
+        throw new InvalidOperationException("no image " + name);
+    }
 }
