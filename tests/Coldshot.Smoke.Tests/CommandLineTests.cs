@@ -1,0 +1,52 @@
+namespace Coldshot.Smoke.Tests;
+
+/// <summary>The executable's options, run headless as a person would type them.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "coldshot-cli-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static ColdshotProcess.Result Run(params string[] args)
+        => ColdshotProcess.Run("dotnet", new[] { ColdshotProcess.ExePath() }.Concat(args), timeoutSeconds: 120);
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--seed", "--seed")]
+    public void A_bad_option_is_explained_and_exits_with_2(string option, string mentioned)
+    {
+        var result = Run(option);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(mentioned, result.Stdout + result.Stderr);
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var result = Run("--help");
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene" })
+            Assert.Contains(option, result.Stdout);
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_its_store_and_log_in_the_data_dir_and_reset_progress_wipes_the_store()
+    {
+        var first = Run("--headless", "--frames", "5", "--seed", "7", "--level", "2", "--data-dir", dir);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Stderr}");
+        string prefs = File.ReadAllText(Path.Combine(dir, "prefs.txt"));
+        Assert.Contains("int \"currentLevel\" 2", prefs);
+        Assert.Contains("int \"Dollars\" 100", prefs);
+        Assert.Contains("seed 7", File.ReadAllText(Path.Combine(dir, "coldshot.log")));
+
+        var reset = Run("--headless", "--frames", "3", "--reset-progress", "--data-dir", dir);
+        Assert.True(reset.ExitCode == 0, $"exit {reset.ExitCode}: {reset.Stderr}");
+        prefs = File.ReadAllText(Path.Combine(dir, "prefs.txt"));
+        Assert.DoesNotContain("currentLevel", prefs);
+        Assert.Contains("int \"defaultkey\" 1", prefs); // a fresh start writes the first-run values again
+    }
+}
