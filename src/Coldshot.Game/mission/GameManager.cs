@@ -204,6 +204,9 @@ public class GameManager : Singleton<GameManager>
         // The timer shows a new whole second every second: make those texts before the mission runs.
         NumberText.Prepare(0, (int)MathF.Ceiling(levelTime + UIGameplayScreen.ContinueSeconds));
         ShowTimer();
+        // The briefing is shown over the HUD: let it show the mission's figures, not placeholders.
+        UpdateHud();
+        magazineSearchFrame = -1; // a gun raised after this still shows on the first running frame
     }
 
     protected override void Update()
@@ -395,7 +398,8 @@ public class GameManager : Singleton<GameManager>
 
     private void UpdateHud()
     {
-        if (playerDM != null) Show(txt_playerHealth, playerDM.GetHp(), ref shownHealth);
+        // Health below 0 (an overkill) reads as 0.
+        if (playerDM != null) Show(txt_playerHealth, Math.Max(0, playerDM.GetHp()), ref shownHealth);
         Show(txt_totalEnemies, totalEnemiesToKill, ref shownTotal);
         Show(txt_enemiesCount, enemiesKilledCounter, ref shownKills);
         var gun = ActiveMagazine();

@@ -99,6 +99,8 @@ public static class GamePlayScreensBuilder
         var (instruction, start, home) = BuildInstruction(canvas);
         var pauseScreen = BuildPause(canvas, loading);
         var endScreen = BuildEnd(canvas, loading);
+        // The overlay is left through from the pause and end screens: it is drawn above them.
+        loading.transform.SetAsLastSibling();
 
         return new GamePlayScreens
         {
@@ -151,7 +153,8 @@ public static class GamePlayScreensBuilder
     private static UIGameEndScreen BuildEnd(Transform canvas, UILoading loading)
     {
         var dim = Shade(canvas, "GameEndScreen");
-        var panel = UiStyle.Panel(dim.transform, "Panel", UiStyle.Center, Vector2.Zero, new(1000f, 760f), UiStyle.PanelColor);
+        // Clear of the timer and wind read-out at the top of the HUD.
+        var panel = UiStyle.Panel(dim.transform, "Panel", UiStyle.Center, new(0f, -20f), new(1000f, 720f), UiStyle.PanelColor);
         var p = panel.transform;
         var title = UiStyle.Label(p, "Title", "", 72f, UiStyle.Top, new(0f, -40f), new(920f, 100f), bold: true);
         var reward = Row(p, "LevelReward", "Mission reward", -170f);
@@ -191,8 +194,6 @@ public static class GamePlayScreensBuilder
         var overlay = dim.AddComponent<UILoading>();
         overlay.slider_Loading = slider;
         dim.SetActive(false);
-        // Drawn above every other screen of the scene.
-        dim.transform.SetParent(canvas, false);
         return overlay;
     }
 

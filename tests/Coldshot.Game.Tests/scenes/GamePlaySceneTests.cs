@@ -52,6 +52,10 @@ public class GamePlaySceneTests
         Assert.NotNull(world.Find(GamePlayScreensBuilder.HudName));
         Assert.NotNull(StatusBar.Instance);
         Assert.Equal("120", game.levelTimer!.text);
+        // The briefing shows over the HUD with the mission's figures; the loading overlay draws above every screen.
+        Assert.Equal(NumberText.Of(levels[0].totalEnemiesToKill), game.txt_totalEnemies!.text);
+        var overlay = game.loading!.transform;
+        Assert.Same(overlay, overlay.Parent!.Children[^1]);
         var wind = world.Find("Sound")!.GetComponent<AudioSource>()!;
         Assert.True(wind.loop);
         Assert.Equal("wind", wind.clip!.Name);
