@@ -220,9 +220,11 @@ public class GameManager : Singleton<GameManager>
 
         if (!isGameOver && ((playerDM != null && playerDM.GetHp() <= 0) || levelTime <= 0f)) StartRoutine(LevelFailed());
 
-        if (Input.GetKeyDown(Key.P)) OnPause();
+        // Escape (also the gamepad's Start) pauses like P, except while it skips a followed shot.
+        bool following = bulletCamera != null && bulletCamera.enabled;
+        if (Input.GetKeyDown(Key.P) || (Input.GetKeyDown(Key.Escape) && !following)) OnPause();
 
-        if (uiGamePlay != null) uiGamePlay.SetActive(bulletCamera == null || !bulletCamera.enabled);
+        if (uiGamePlay != null) uiGamePlay.SetActive(!following);
     }
 
     /// <summary>One enemy died: count it and check for success one second later.</summary>

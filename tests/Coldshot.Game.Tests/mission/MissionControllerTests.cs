@@ -183,14 +183,16 @@ public class MissionControllerTests
         Assert.Single(m.Results);
     }
 
-    [Fact]
-    public void PauseStopsTheTimerAndTheWaitsUntilResumed()
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    public void PauseStopsTheTimerAndTheWaitsUntilResumed(Key key)
     {
         using var m = MissionScene.Load(1, new TestLevel(Time: 30f, Kills: 1));
         m.PressStart();
         m.Kill(0);
         m.World.Seconds(0.5f);
-        m.Keys.Tap(Key.P);
+        m.Keys.Tap(key);
         m.World.Frames(1);
         Assert.Equal(0f, m.World.Clock.TimeScale);
         Assert.True(m.PauseScreen.sceneObject.activeSelf);
