@@ -191,6 +191,8 @@ public class GameManager : Singleton<GameManager>
 
         bulletCamera ??= FindBulletCameraLens();
         uiGamePlay ??= World.Find("GamePlayUI");
+        // Without a mission there are no figures to show: only the screen that says so.
+        if (currentLevel == null) uiGamePlay?.SetActive(false);
 
         // Registered as soon as it is alive, so HasInstance tells the gun and others that a mission runs here;
         // it is still not kept across scene loads.

@@ -247,6 +247,7 @@ public class MissionControllerTests
         Assert.False(m.Game.btn_StartGame!.sceneObject.activeSelf);
         Assert.True(m.Game.btn_Home!.sceneObject.activeSelf);
         Assert.False(m.Game.IsLevelPlayable);
+        Assert.False(m.Game.uiGamePlay!.activeSelf);
 
         m.Keys.Tap(Key.T);
         m.Game.OnStartGame();
