@@ -1,73 +1,65 @@
-using System.Numerics;
-using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
+using Coldshot.Engine;
 
 namespace Coldshot.Raylib;
 
-/// <summary>The lit, fogged surface shader with its uniform locations; per-draw values are only sent when they change.</summary>
+/// <summary>
+/// The lit, fogged surface shader in its variants (textured or not, with sun shadows or not, two-sided or not), each
+/// compiled on first use; the pass values reach a variant the first time it is used in a pass.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int sunDir, sunColor, ambient, fogColor, fogDensity, viewPos, emission, unlit, useFog, shadows, lightVP, shadowMap, shadowTexel;
-    private Vector3 lastEmission = new(-1f);
-    private int lastUnlit = -1, lastFog = -1;
+    private readonly LitProgram?[] programs = new LitProgram?[8];
+    private readonly Log log;
+    private LitPass pass;
+    private int frame;
+    private bool shadows;
 
-    public LitShader()
+    /// <summary>Compiles the plain variant (the one nearly everything uses) at once.</summary>
+    public LitShader(Log log)
     {
-        Shader = Rl.LoadShaderFromMemory(ShaderSource.LitVertex, ShaderSource.LitFragment);
-        Valid = Rl.IsShaderValid(Shader);
-        if (!Valid) return;
-        unsafe
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocation(Shader, "matModel");
-            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Rl.GetShaderLocation(Shader, "matNormal");
-        }
-        sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); ambient = Loc("ambient");
-        fogColor = Loc("fogColor"); fogDensity = Loc("fogDensity"); viewPos = Loc("viewPos");
-        emission = Loc("emission"); unlit = Loc("unlit"); useFog = Loc("useFog");
-        shadows = Loc("shadows"); lightVP = Loc("lightVP"); shadowMap = Loc("shadowMap"); shadowTexel = Loc("shadowTexel");
+        this.log = log;
+        Valid = Program(LitFeatures.None).Valid;
     }
 
-    public Shader Shader;
-
+    /// <summary>Whether the plain variant compiled; when not, surfaces draw with raylib's default shader.</summary>
     public bool Valid { get; }
 
-    public int ShadowMapLocation => shadowMap;
-
-    /// <summary>Values that stay the same for a whole camera pass.</summary>
-    public void SetFrame(Vector3 sunDirection, Vector3 sunRgb, Vector3 ambientRgb, Vector3 fogRgb, float density, Vector3 eye)
+    /// <summary>Starts a camera pass: these values go to each variant before its first draw in the pass.</summary>
+    public void BeginPass(in LitPass values, bool withShadows)
     {
-        Set(sunDir, sunDirection);
-        Set(sunColor, sunRgb);
-        Set(ambient, ambientRgb);
-        Set(fogColor, fogRgb);
-        Rl.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
-        Set(viewPos, eye);
+        pass = values;
+        shadows = withShadows;
+        frame++;
     }
 
-    /// <summary>Turns sun shadows on with the light's view-projection (raylib layout) or off.</summary>
-    public void SetShadows(bool on, Matrix4x4 lightViewProjection, float texel)
+    /// <summary>The variant for a material in the current pass, with the pass values set (null when it does not compile).</summary>
+    public LitProgram? For(bool textured, bool twoSided)
     {
-        Rl.SetShaderValue(Shader, shadows, on ? 1 : 0, ShaderUniformDataType.Int);
-        if (!on) return;
-        Rl.SetShaderValueMatrix(Shader, lightVP, lightViewProjection);
-        Rl.SetShaderValue(Shader, shadowTexel, texel, ShaderUniformDataType.Float);
+        var features = (textured ? LitFeatures.Textured : 0) | (shadows ? LitFeatures.Shadows : 0) | (twoSided ? LitFeatures.TwoSided : 0);
+        var p = Program(features);
+        if (!p.Valid) p = Program(LitFeatures.None);
+        if (!p.Valid) return null;
+        if (p.Frame != frame)
+        {
+            p.SetPass(pass);
+            p.Frame = frame;
+        }
+        return p;
     }
 
-    /// <summary>Per-material values.</summary>
-    public void SetMaterial(Vector3 emissive, bool isUnlit, bool fog)
+    private LitProgram Program(LitFeatures features)
     {
-        if (emissive != lastEmission) { Set(emission, emissive); lastEmission = emissive; }
-        int u = isUnlit ? 1 : 0, f = fog ? 1 : 0;
-        if (u != lastUnlit) { Rl.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Int); lastUnlit = u; }
-        if (f != lastFog) { Rl.SetShaderValue(Shader, useFog, f, ShaderUniformDataType.Int); lastFog = f; }
+        var p = programs[(int)features];
+        if (p != null) return p;
+        p = new LitProgram(features);
+        programs[(int)features] = p;
+        if (!p.Valid && features != LitFeatures.None) log.Warning($"render: the lit shader with {features} did not compile; those surfaces draw with the plain variant");
+        return p;
     }
-
-    private void Set(int loc, Vector3 v) => Rl.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-
-    private int Loc(string name) => Rl.GetShaderLocation(Shader, name);
 
     public void Dispose()
     {
-        if (Valid) Rl.UnloadShader(Shader);
+        foreach (var p in programs) p?.Dispose();
+        Array.Clear(programs);
     }
 }

@@ -8,7 +8,7 @@ namespace Coldshot.Raylib;
 
 /// <summary>
 /// Draws a world into the raylib window each frame: optional sun shadow map, then every enabled camera in depth
-/// order (sky, lit meshes, impact marks, particles, lines), then the GUI pass, then the UI overlay, and saves a
+/// order (opaque lit meshes, sky, transparent meshes, impact marks, particles, lines), then the GUI pass, then the UI overlay, and saves a
 /// screenshot when one was asked for. Needs the window's GL context; engine state is only read.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         this.log = log;
         Textures = new TextureCache(log);
         meshes = new MeshCache(log);
-        lit = new LitShader();
+        lit = new LitShader(log);
         if (!lit.Valid) log.Error("render: the lit shader did not compile; surfaces draw unlit");
         scene = new SceneDrawer(meshes, Textures, lit);
         sky = new SkyDome();
@@ -103,13 +103,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var eye = t.Position;
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
             Rl.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective));
-            if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(atmosphere, eye, cam.farClipPlane * 0.8f, sunDir, sunRgb);
-            lit.SetFrame(sunDir, sunRgb, RlConvert.ToVec3(atmosphere.ambientColor), RlConvert.ToVec3(atmosphere.fogColor), atmosphere.fogDensity, eye);
             bool camShadows = useShadows && shadows.Ready && cam == main;
-            if (lit.Valid) lit.SetShadows(camShadows, shadows.LightViewProjection, shadows.Texel);
-            if (camShadows) shadows.Bind(lit);
+            lit.BeginPass(new LitPass(sunDir, sunRgb, RlConvert.ToVec3(atmosphere.ambientColor), RlConvert.ToVec3(atmosphere.fogColor), atmosphere.fogDensity, eye,
+                shadows.LightViewProjection, shadows.Texel, ShadowMap.TextureSlot), camShadows);
+            if (camShadows) shadows.Bind();
             var frustum = Frustum.From(cam.ViewMatrix * cam.ProjectionMatrix);
-            scene.Draw(reg.Renderers, cam, frustum, MathF.Min(cam.farClipPlane, q.DrawDistance));
+            scene.DrawOpaque(reg.Renderers, cam, frustum, MathF.Min(cam.farClipPlane, q.DrawDistance));
+            // The sky goes after the opaque surfaces: the depth test leaves it only the pixels they do not cover.
+            if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(atmosphere, eye, cam.farClipPlane * 0.95f, sunDir, sunRgb);
+            scene.DrawTransparent();
             if (cam.drawsEffects)
             {
                 effects.DrawMarks(reg.Marks.Marks);

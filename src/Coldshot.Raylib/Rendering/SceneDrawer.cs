@@ -7,10 +7,13 @@ using EngineMaterial = Coldshot.Engine.Material;
 
 namespace Coldshot.Raylib;
 
-/// <summary>One mesh draw as submitted: GPU mesh, model matrix (raylib layout), tint.</summary>
-internal readonly record struct RecordedDraw(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Tint, int Triangles);
+/// <summary>One mesh draw as submitted: GPU mesh, model matrix (raylib layout), tint and the lit shader's per-material values.</summary>
+internal readonly record struct RecordedDraw(Raylib_cs.Mesh Mesh, Raylib_cs.Shader Shader, Matrix4x4 Model, Raylib_cs.Color Tint, Vector3 Emission, bool Unlit, bool Fog, bool DoubleSided, bool Transparent);
 
-/// <summary>Draws the mesh renderers one camera sees: layer mask, draw distance and frustum culling, opaque first, then transparent.</summary>
+/// <summary>
+/// Draws the mesh renderers one camera sees: layer mask, draw distance and frustum culling; the opaque ones first,
+/// the transparent ones in a second call (after the sky, which then only shades the pixels nothing covers).
+/// </summary>
 internal sealed class SceneDrawer
 {
     private readonly MeshCache meshes;
@@ -19,6 +22,7 @@ internal sealed class SceneDrawer
     private readonly EngineMaterial fallback = new("default");
     private readonly List<MeshRenderer> transparent = new();
     private Raylib_cs.Material material;
+    private readonly Raylib_cs.Shader defaultShader;
 
     public SceneDrawer(MeshCache meshes, TextureCache textures, LitShader lit)
     {
@@ -26,7 +30,7 @@ internal sealed class SceneDrawer
         this.textures = textures;
         this.lit = lit;
         material = Rl.LoadMaterialDefault();
-        if (lit.Valid) material.Shader = lit.Shader;
+        defaultShader = material.Shader;
     }
 
     /// <summary>When set, every mesh draw of the next passes is appended here (the benchmark's raw loop replays them).</summary>
@@ -38,8 +42,8 @@ internal sealed class SceneDrawer
 
     public void ResetStats() { Triangles = 0; DrawCalls = 0; }
 
-    /// <summary>Draws every visible renderer for <paramref name="cam"/> (inside BeginMode3D).</summary>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, EngineCamera cam, in Frustum frustum, float drawDistance)
+    /// <summary>Draws every visible opaque renderer for <paramref name="cam"/> and keeps the transparent ones for <see cref="DrawTransparent"/> (inside BeginMode3D).</summary>
+    public void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, EngineCamera cam, in Frustum frustum, float drawDistance)
     {
         var eye = cam.transform.Position;
         transparent.Clear();
@@ -51,6 +55,11 @@ internal sealed class SceneDrawer
             if (mat.IsTransparent) { transparent.Add(r); continue; }
             DrawOne(r, mat);
         }
+    }
+
+    /// <summary>Draws the transparent renderers the last <see cref="DrawOpaque"/> passed over, without writing depth.</summary>
+    public void DrawTransparent()
+    {
         if (transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++) DrawOne(transparent[i], transparent[i].material ?? fallback);
@@ -91,13 +100,15 @@ internal sealed class SceneDrawer
         if (entry.Parts.Length == 0) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(mat.color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
-        lit.SetMaterial(RlConvert.ToVec3(mat.emission), mat.unlit, mat.fog);
+        var program = lit.For(mat.mainTexture != null, mat.doubleSided);
+        material.Shader = program?.Shader ?? defaultShader;
+        program?.SetMaterial(RlConvert.ToVec3(mat.emission), mat.unlit, mat.fog);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
         var m = RlConvert.ToRl(r.transform.LocalToWorldMatrix);
         for (int p = 0; p < entry.Parts.Length; p++)
         {
             Rl.DrawMesh(entry.Parts[p], material, m);
-            Record?.Add(new RecordedDraw(entry.Parts[p], m, material.Maps[(int)MaterialMapIndex.Albedo].Color, entry.Triangles));
+            Record?.Add(new RecordedDraw(entry.Parts[p], material.Shader, m, material.Maps[(int)MaterialMapIndex.Albedo].Color, RlConvert.ToVec3(mat.emission), mat.unlit, mat.fog, mat.doubleSided, mat.IsTransparent));
         }
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
         Triangles += entry.Triangles;

@@ -3,8 +3,20 @@ namespace Coldshot.Raylib;
 /// <summary>GLSL 330 sources of our shaders: the lit, fogged surface shader (with optional sun shadows) and the sky gradient.</summary>
 internal static class ShaderSource
 {
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit shader's source for a feature set: a <c>#define</c> line per feature after the version line.</summary>
+    public static (string vertex, string fragment) Lit(LitFeatures features)
+    {
+        var defines = "#version 330\n"
+            + (features.HasFlag(LitFeatures.Textured) ? "#define TEXTURED\n" : "")
+            + (features.HasFlag(LitFeatures.Shadows) ? "#define SHADOWS\n" : "")
+            + (features.HasFlag(LitFeatures.TwoSided) ? "#define TWO_SIDED\n" : "");
+        return (defines + LitVertex, defines + LitFragment);
+    }
+
+    // Light and fog are worked out per vertex: software GL pays per fragment, and the low-poly content has flat faces
+    // (or gentle terrain normals) that look the same either way. Only the shadow lookup stays per fragment.
+    // Ambient is a hemisphere term (more from the sky than from the ground) so faces turned from the sun keep shape.
+    private const string LitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -12,82 +24,117 @@ internal static class ShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform int unlit;
+        uniform int useFog;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out float fragFog;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef TWO_SIDED
+        out vec3 fragAmbientBack;
+        out vec3 fragSunBack;
+        #endif
+        #ifdef SHADOWS
+        out vec3 fragPosition;
+        out float fragBias;
+        #endif
+
+        void light(vec3 n, out vec3 amb, out vec3 sun)
+        {
+            if (unlit == 1) { amb = vec3(1.0); sun = vec3(0.0); return; }
+            amb = ambient * (0.7 + 0.3 * n.y);
+            sun = sunColor * max(dot(n, -sunDir), 0.0);
+        }
+
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            light(n, fragAmbient, fragSun);
+        #ifdef TWO_SIDED
+            light(-n, fragAmbientBack, fragSunBack);
+        #endif
+            float d = length(viewPos - world) * fogDensity;
+            fragFog = useFog == 1 ? exp(-d * d) : 1.0;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+        #endif
+        #ifdef SHADOWS
+            fragPosition = world;
+            fragBias = max(0.0015 * (1.0 - abs(dot(n, -sunDir))), 0.0004);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Ambient is a hemisphere term (more from the sky than from the ground) so faces turned from the sun keep shape.
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
+    private const string LitFragment = """
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in float fragFog;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 viewPos;
-        uniform vec3 emission;
-        uniform int unlit;
-        uniform int useFog;
-        uniform int shadows;
+        #endif
+        #ifdef TWO_SIDED
+        in vec3 fragAmbientBack;
+        in vec3 fragSunBack;
+        #endif
+        #ifdef SHADOWS
+        in vec3 fragPosition;
+        in float fragBias;
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        #endif
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec3 emission;
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n)
+        #ifdef SHADOWS
+        float sunVisibility()
         {
             vec4 p = lightVP * vec4(fragPosition, 1.0);
             p.xyz /= p.w;
             p.xyz = p.xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0015 * (1.0 - dot(n, -sunDir)), 0.0004);
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                 {
                     float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                    lit += (p.z - fragBias > d) ? 0.0 : 1.0;
                 }
             return lit / 9.0;
         }
+        #endif
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 rgb;
-            if (unlit == 1) rgb = base.rgb;
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float ndl = max(dot(n, -sunDir), 0.0);
-                float vis = (shadows == 1 && ndl > 0.0) ? sunVisibility(n) : 1.0;
-                float hemi = 0.7 + 0.3 * n.y;
-                rgb = base.rgb * (ambient * hemi + sunColor * ndl * vis);
-            }
-            rgb += emission;
-            if (useFog == 1)
-            {
-                float d = length(viewPos - fragPosition) * fogDensity;
-                rgb = mix(fogColor, rgb, exp(-d * d));
-            }
-            finalColor = vec4(rgb, base.a);
+            vec4 base = colDiffuse * fragColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+            vec3 amb = fragAmbient;
+            vec3 sun = fragSun;
+        #ifdef TWO_SIDED
+            if (!gl_FrontFacing) { amb = fragAmbientBack; sun = fragSunBack; }
+        #endif
+        #ifdef SHADOWS
+            if (sun.r + sun.g + sun.b > 0.0) sun *= sunVisibility();
+        #endif
+            vec3 rgb = base.rgb * (amb + sun) + emission;
+            finalColor = vec4(mix(fogColor, rgb, fragFog), base.a);
         }
         """;
 

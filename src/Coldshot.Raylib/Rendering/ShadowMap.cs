@@ -11,7 +11,8 @@ namespace Coldshot.Raylib;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    private const int TextureSlot = 10;
+    /// <summary>The texture unit the depth map is bound to while the lit shader reads it.</summary>
+    public const int TextureSlot = 10;
     private readonly Shader depthShader;
     private Raylib_cs.Material depthMaterial;
     private RenderTexture2D target;
@@ -58,15 +59,12 @@ internal sealed class ShadowMap : IDisposable
         Ready = true;
     }
 
-    /// <summary>Binds the depth texture for the lit shader.</summary>
-    public void Bind(LitShader lit)
+    /// <summary>Binds the depth texture to <see cref="TextureSlot"/> for the lit shader.</summary>
+    public void Bind()
     {
         if (!Ready) return;
-        Rlgl.EnableShader(lit.Shader.Id);
-        int slot = TextureSlot;
         Rlgl.ActiveTextureSlot(TextureSlot);
         Rlgl.EnableTexture(target.Depth.Id);
-        unsafe { Rlgl.SetUniform(lit.ShadowMapLocation, &slot, (int)ShaderUniformDataType.Int, 1); }
         Rlgl.ActiveTextureSlot(0);
     }
 

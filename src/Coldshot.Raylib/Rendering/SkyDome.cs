@@ -31,7 +31,7 @@ internal sealed class SkyDome : IDisposable
 
     public bool Valid { get; }
 
-    /// <summary>Draws the sky around <paramref name="eye"/> (inside BeginMode3D, before the scene).</summary>
+    /// <summary>Draws the sky around <paramref name="eye"/> (inside BeginMode3D, after the opaque surfaces; it does not write depth).</summary>
     public void Draw(Atmosphere a, Vector3 eye, float radius, Vector3 sunDirection, Vector3 sunRgb)
     {
         if (!Valid) return;
