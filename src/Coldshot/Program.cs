@@ -50,6 +50,16 @@ public static class Program
         }
 
         using var world = new World(new WorldOptions { Seed = cl.Seed, Preferences = prefs, Log = log });
+        // Ctrl+C or a polite kill ends the run like a quit (components told, store flushed); a second one ends it at once.
+        int interrupts = 0;
+        void OnSignal(System.Runtime.InteropServices.PosixSignalContext ctx)
+        {
+            if (Interlocked.Increment(ref interrupts) > 1) return;
+            ctx.Cancel = true;
+            world.Application.Quit();
+        }
+        using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
         if (cl.Bench) return BenchCommand.Run(world, cl);
 
         var launch = new GameLaunchOptions

@@ -49,4 +49,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("currentLevel", prefs);
         Assert.Contains("int \"defaultkey\" 1", prefs); // a fresh start writes the first-run values again
     }
+
+    [Fact]
+    public void A_terminate_signal_ends_the_run_like_a_quit()
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ColdshotProcess.ExePath(), "--headless", "--seconds", "1000000", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            string log = Path.Combine(dir, "coldshot.log");
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("is live")) && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            Assert.False(game.HasExited, "the run ended before it was signalled");
+            using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
+            Assert.True(game.WaitForExit(30_000), "the run did not end after the signal");
+            Assert.Equal(0, game.ExitCode); // not 143: the loop quit and flushed instead of being cut off
+            Assert.Contains("int \"defaultkey\" 1", File.ReadAllText(Path.Combine(dir, "prefs.txt")));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
 }
