@@ -53,6 +53,24 @@ internal static class ColdshotProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Runs the game under xvfb-run at 1280×720 with <paramref name="args"/> for <paramref name="frames"/> frames,
+    /// asserts a clean exit and a screenshot of the window's size, and returns the picture.
+    /// </summary>
+    public static PngImage Screenshot(string dataDir, int frames, params string[] args)
+    {
+        string shot = Path.Combine(dataDir, "shot.png");
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExePath() };
+        all.AddRange(args);
+        all.AddRange(new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", dataDir });
+        var result = Run("xvfb-run", all);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\nstdout: {result.Stdout}\nstderr: {result.Stderr}");
+        Assert.True(File.Exists(shot), $"no screenshot was written\nstdout: {result.Stdout}\nstderr: {result.Stderr}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        return png;
+    }
+
     /// <summary>Full path of an executable on PATH, or null.</summary>
     public static string? FindOnPath(string name)
     {

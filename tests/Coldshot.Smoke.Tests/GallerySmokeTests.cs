@@ -15,16 +15,7 @@ public sealed class GallerySmokeTests : IDisposable
     [XvfbFact]
     public void Gallery_draws_its_panels_and_controls_in_the_accent_colour()
     {
-        string shot = Path.Combine(dir, "gallery.png");
-        var result = ColdshotProcess.Run("xvfb-run", new[]
-        {
-            "-a", "-s", "-screen 0 1280x720x24", "dotnet", ColdshotProcess.ExePath(),
-            "--scene", "ui-gallery", "--frames", "60", "--screenshot", shot, "--data-dir", dir,
-        });
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\nstdout: {result.Stdout}\nstderr: {result.Stderr}");
-        var png = PngImage.Read(shot);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-
+        var png = ColdshotProcess.Screenshot(dir, 60, "--scene", "ui-gallery");
         var stats = PictureStats.Of(png);
         Assert.True(stats.DarkShare > 0.4, $"the dark panels are missing: only {stats.DarkShare:P1} dark pixels");
         Assert.True(stats.BrightShare > 0.01, $"no bright type: {stats.BrightShare:P2}");

@@ -15,22 +15,26 @@ public sealed class WindowSmokeTests : IDisposable
     [XvfbFact]
     public void Demo_scene_draws_120_frames_and_saves_a_screenshot_with_real_content()
     {
-        string shot = Path.Combine(dir, "demo.png");
-        var result = ColdshotProcess.Run("xvfb-run", new[]
-        {
-            "-a", "-s", "-screen 0 1280x720x24", "dotnet", ColdshotProcess.ExePath(),
-            "--scene", "demo", "--frames", "120", "--screenshot", shot, "--data-dir", dir,
-        });
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\nstdout: {result.Stdout}\nstderr: {result.Stderr}");
-        Assert.True(File.Exists(shot), "no screenshot was written");
+        var stats = PictureStats.Of(ColdshotProcess.Screenshot(dir, 120, "--scene", "demo"));
+        AssertValley(stats);
+    }
 
-        var png = PngImage.Read(shot);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        var stats = PictureStats.Of(png);
-        // A blank or single-colour frame (no GL context, nothing drawn) fails these.
+    [XvfbFact]
+    public void Mission_scene_draws_the_valley_under_its_hud()
+    {
+        var png = ColdshotProcess.Screenshot(dir, 120, "--level", "1", "--start");
+        AssertValley(PictureStats.Of(png));
+        // The health and kill plates sit in the top-left corner on dark backgrounds; without the HUD that corner is sky.
+        var corner = PictureStats.Of(png, 0, 0, 370, 85);
+        Assert.True(corner.DarkShare > 0.3, $"no HUD plates in the top-left corner: only {corner.DarkShare:P1} dark pixels");
+        Assert.True(corner.BrightShare > 0.01, $"no figures on the HUD plates: {corner.BrightShare:P2} bright pixels");
+    }
+
+    // A blank or single-colour frame (no GL context, nothing drawn) fails these; so does a valley without trees or snow.
+    private static void AssertValley(PictureStats stats)
+    {
         Assert.True(stats.LumaStdDev > 12.0, $"picture is nearly flat: luminance deviation {stats.LumaStdDev:0.0}");
         Assert.True(stats.DistinctColours >= 200, $"only {stats.DistinctColours} distinct colours");
-        // Sky above, snow and trees below: the lower half holds darker shapes (trees) and bright ones (snow).
         Assert.True(stats.DarkShare > 0.002, $"no dark shapes (trees, huts): {stats.DarkShare:P2}");
         Assert.True(stats.BrightShare > 0.1, $"no bright snow: {stats.BrightShare:P2}");
     }
