@@ -63,12 +63,15 @@ public static class PhysicsBench
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 1.5) Ours(0, 2000);
         totalHits = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         Ours(0, rays);
         sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double oursPerSecond = rays / sw.Elapsed.TotalSeconds;
+        // Allocation is counted on a pass of its own, so that the timer and one-off runtime work stay out of it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Ours(0, rays);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        totalHits /= 2;
 
         long bruteHits = 0;
         int bruteRays = 4000;

@@ -10,7 +10,7 @@ namespace Coldshot.Engine;
 // names it. Bad input (non-finite or zero direction, non-positive distance or radius) finds nothing and warns once.
 public sealed partial class PhysicsWorld
 {
-    private const float InsideEpsilon = 1e-5f;
+    internal const float InsideEpsilon = 1e-5f;
     private const float MaxSweep = 100_000f;
     private DynamicTree.RayCastFilterPre rayPre = null!;
     private DynamicTree.RayCastFilterPost rayPost = null!;
@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> colliderScratch = new();
     private readonly List<IDynamicTreeProxy> proxyScratch = new();
     private readonly StaticRayGrid rayGrid = new();
+    private readonly Collider[] oneCollider = new Collider[1];
     private int queryMask;
     private bool queryTriggers, queryStaticOnly, querySkipTerrain;
     private Collider? queryIgnore;
@@ -106,7 +107,8 @@ public sealed partial class PhysicsWorld
         var invDir = Vector3.One / dir;
         var moving = rayGrid.Moving;
         for (int i = 0; i < moving.Count; i++)
-            if (SegmentTouches(moving[i].WorldBoundingBox, origin, invDir, maxDistance)) sink.Candidate(moving[i]);
+            if (SegmentTouches(moving[i].WorldBoundingBox, origin, invDir, maxDistance) && ColliderOf(moving[i]) is Collider c && sink.Accepts(c))
+                sink.Candidate(moving[i], c);
         foreach (var t in terrains)
         {
             if (!Passes(t)) continue;
@@ -161,8 +163,9 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        Span<Collider> one = new Collider[1];
-        return OverlapSphere(center, radius, one, layerMask, triggers) > 0;
+        bool any = OverlapSphere(center, radius, oneCollider, layerMask, triggers) > 0;
+        oneCollider[0] = null!;
+        return any;
     }
 
     /// <summary>Closest hit of a sphere swept along a direction (colliders it starts in are not reported).</summary>
@@ -266,14 +269,20 @@ public sealed partial class PhysicsWorld
         return colliderScratch.Count;
     }
 
-    // The tree's ray query is unbounded; boxes beyond the segment's end are dropped before the exact test.
-    private void RayCandidate(RigidBodyShape shape, Vector3 origin, Vector3 dir, float maxDistance)
+    // Shapes without a closed-form test: boxes beyond the segment's end were dropped before this exact test.
+    private void RayCandidate(RigidBodyShape shape, Collider c, Vector3 origin, Vector3 dir, float maxDistance)
     {
-        if (!Accepts(shape, skipTerrain: true)) return;
         JVector o = origin, d = dir;
         if (!shape.RayCast(o, d, out var normal, out float lambda)) return;
         if (!(lambda > InsideEpsilon) || lambda > maxDistance) return;
-        AddUnique(new RaycastHit { collider = ColliderOf(shape)!, distance = lambda, point = origin + dir * lambda, normal = normal });
+        AddUnique(new RaycastHit { collider = c, distance = lambda, point = origin + dir * lambda, normal = normal });
+    }
+
+    private bool AcceptsCollider(Collider c)
+    {
+        if (c == queryIgnore || c is TerrainCollider) return false;
+        if (queryStaticOnly && (c.attachedRigidbody != null || c is CharacterMover)) return false;
+        return Passes(c);
     }
 
     private readonly struct RayAllSink : IShapeSink
@@ -284,9 +293,15 @@ public sealed partial class PhysicsWorld
 
         public RayAllSink(PhysicsWorld owner, Vector3 origin, Vector3 dir, float length) { this.owner = owner; this.origin = origin; this.dir = dir; this.length = length; }
 
-        public void Candidate(RigidBodyShape shape) => owner.RayCandidate(shape, origin, dir, length);
+        public bool Accepts(Collider collider) => owner.AcceptsCollider(collider);
+
+        public void Candidate(RigidBodyShape shape, Collider collider) => owner.RayCandidate(shape, collider, origin, dir, length);
+
+        public void Hit(Collider collider, float distance, Vector3 normal)
+            => owner.AddUnique(new RaycastHit { collider = collider, distance = distance, point = origin + dir * distance, normal = normal });
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static bool SegmentTouches(in JBoundingBox box, Vector3 origin, Vector3 invDir, float length)
     {
         var t0 = ((Vector3)box.Min - origin) * invDir;
@@ -321,11 +336,9 @@ public sealed partial class PhysicsWorld
 
     private bool Accepts(IDynamicTreeProxy proxy, bool skipTerrain)
     {
-        if (proxy is not RigidBodyShape shape) return false;
-        var c = ColliderOf(shape);
-        if (c == null || c == queryIgnore || (skipTerrain && c is TerrainCollider)) return false;
-        if (queryStaticOnly && (c.attachedRigidbody != null || c is CharacterMover)) return false;
-        return Passes(c);
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not Collider c) return false;
+        if (!skipTerrain && c is TerrainCollider) return c != queryIgnore && Passes(c);
+        return AcceptsCollider(c);
     }
 
     private bool Passes(Collider c)

@@ -6,7 +6,8 @@ namespace Coldshot.Engine;
 
 /// <summary>
 /// Acceleration for every-hit rays: static shapes binned into a uniform grid of columns over X/Z, walked cell by cell
-/// along the ray with a per-query stamp so each shape is tested once. Shapes of moving colliders (rigid bodies,
+/// along the ray with a per-query stamp so each shape is tested once. Static boxes and spheres keep their world
+/// geometry for a closed-form ray test; other shapes use their own ray cast. Shapes of moving colliders (rigid bodies,
 /// character movers) and shapes too large for the grid are kept in short lists tested on every ray. Terrain is not
 /// here: it has its own march. Rebuilt lazily after any static collider is added, removed or moved.
 /// </summary>
@@ -15,6 +16,9 @@ internal sealed class StaticRayGrid
     private const int MaxCellsPerShape = 1024;
     private readonly List<RigidBodyShape> items = new();
     private readonly List<JBoundingBox> itemBoxes = new();
+    private readonly List<Collider> itemColliders = new();
+    private ExactRayShape[] exact = Array.Empty<ExactRayShape>();
+    private JBoundingBox[] boxes = Array.Empty<JBoundingBox>();
     private readonly List<RigidBodyShape> moving = new();
     private readonly List<int> large = new();
     private int[] cellStart = Array.Empty<int>(), cellItems = Array.Empty<int>(), stamps = Array.Empty<int>();
@@ -30,7 +34,7 @@ internal sealed class StaticRayGrid
     public void Rebuild(List<Collider> colliders)
     {
         Dirty = false;
-        items.Clear(); itemBoxes.Clear(); moving.Clear(); large.Clear();
+        items.Clear(); itemBoxes.Clear(); itemColliders.Clear(); moving.Clear(); large.Clear();
         float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
         foreach (var c in colliders)
         {
@@ -40,12 +44,22 @@ internal sealed class StaticRayGrid
             {
                 if (!isStatic) { moving.Add(s); continue; }
                 var box = s.WorldBoundingBox;
-                items.Add(s); itemBoxes.Add(box);
+                items.Add(s); itemBoxes.Add(box); itemColliders.Add(c);
                 x0 = MathF.Min(x0, box.Min.X); z0 = MathF.Min(z0, box.Min.Z);
                 x1 = MathF.Max(x1, box.Max.X); z1 = MathF.Max(z1, box.Max.Z);
             }
         }
         if (stamps.Length < items.Count) stamps = new int[Math.Max(items.Count, stamps.Length * 2)];
+        if (exact.Length < items.Count)
+        {
+            exact = new ExactRayShape[Math.Max(items.Count, exact.Length * 2)];
+            boxes = new JBoundingBox[exact.Length];
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            exact[i] = ExactRayShape.Of(items[i], items[i].RigidBody);
+            boxes[i] = itemBoxes[i];
+        }
         if (items.Count == 0) { nx = nz = 0; return; }
         float w = MathF.Max(x1 - x0, 1e-3f), d = MathF.Max(z1 - z0, 1e-3f);
         cellSize = Math.Clamp(MathF.Sqrt(w * d / items.Count) * 1.5f, 0.5f, 256f);
@@ -92,13 +106,16 @@ internal sealed class StaticRayGrid
 
     private int Cell(float v, float min, int n) => Math.Clamp((int)((v - min) / cellSize), 0, n - 1);
 
-    /// <summary>Calls <paramref name="sink"/> once for every static shape whose box the segment touches.</summary>
+    /// <summary>
+    /// Offers every static shape near the segment to <paramref name="sink"/> once: closed-form shapes report their
+    /// hits, the others whose box the segment touches are handed over for their own ray test.
+    /// </summary>
     public void Query<TSink>(Vector3 origin, Vector3 dir, float length, ref TSink sink) where TSink : struct, IShapeSink
     {
         if (items.Count == 0) return;
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
         var invDir = Vector3.One / dir;
-        foreach (int i in large) Test(i, origin, invDir, length, ref sink);
+        foreach (int i in large) Test(i, origin, dir, invDir, length, ref sink);
         if (nx == 0) return;
         float t0 = 0f, t1 = length;
         var local = new Vector3(origin.X - minX, 0f, origin.Z - minZ);
@@ -110,15 +127,30 @@ internal sealed class StaticRayGrid
             // Columns whose contents lie wholly below or above the ray's height range in this cell hold nothing to hit.
             float ya = origin.Y + dir.Y * ta, yb = origin.Y + dir.Y * tb;
             if (MathF.Min(ya, yb) > cellHigh[cell] || MathF.Max(ya, yb) < cellLow[cell]) continue;
-            for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++) Test(cellItems[k], origin, invDir, length, ref sink);
+            float yLow = MathF.Min(ya, yb), yHigh = MathF.Max(ya, yb);
+            for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+            {
+                int i = cellItems[k];
+                // Items wholly above or below the ray's height range in this cell are passed over.
+                ref readonly var box = ref boxes[i];
+                if (box.Min.Y > yHigh || box.Max.Y < yLow) continue;
+                Test(i, origin, dir, invDir, length, ref sink);
+            }
         }
     }
 
-    private void Test<TSink>(int i, Vector3 origin, Vector3 invDir, float length, ref TSink sink) where TSink : struct, IShapeSink
+    private void Test<TSink>(int i, Vector3 origin, Vector3 dir, Vector3 invDir, float length, ref TSink sink) where TSink : struct, IShapeSink
     {
         if (stamps[i] == stamp) return;
         stamps[i] = stamp;
-        if (PhysicsWorld.SegmentTouches(itemBoxes[i], origin, invDir, length)) sink.Candidate(items[i]);
+        // Box and exact tests read only this grid's arrays; the collider is looked at once something is hit.
+        if (!PhysicsWorld.SegmentTouches(boxes[i], origin, invDir, length)) return;
+        ref readonly var e = ref exact[i];
+        if (e.Kind != ExactRayShape.ShapeKind.None)
+        {
+            if (e.Ray(origin, dir, PhysicsWorld.InsideEpsilon, length, out float t, out var n) && sink.Accepts(itemColliders[i])) sink.Hit(itemColliders[i], t, n);
+        }
+        else if (sink.Accepts(itemColliders[i])) sink.Candidate(items[i], itemColliders[i]);
     }
 
     private static bool Clip(float p, float d, float size, ref float t0, ref float t1)
@@ -131,8 +163,15 @@ internal sealed class StaticRayGrid
     }
 }
 
-/// <summary>Receives candidate shapes of a grid query.</summary>
+/// <summary>Receives the shapes and hits of a grid query.</summary>
 internal interface IShapeSink
 {
-    void Candidate(RigidBodyShape shape);
+    /// <summary>Whether the query looks at this collider at all (layers, triggers).</summary>
+    bool Accepts(Collider collider);
+
+    /// <summary>A shape whose box the ray touches; it needs its own ray test.</summary>
+    void Candidate(RigidBodyShape shape, Collider collider);
+
+    /// <summary>A hit found by the closed-form test.</summary>
+    void Hit(Collider collider, float distance, Vector3 normal);
 }

@@ -320,6 +320,7 @@ internal struct GridWalk
         tMaxZ = MathF.Abs(d.Z) < 1e-12f ? float.PositiveInfinity : ((iz + (d.Z > 0f ? 1 : 0)) * size - p.Z) / d.Z;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Next(out int cellX, out int cellZ, out float enter, out float exit)
     {
         cellX = ix; cellZ = iz; enter = t;

@@ -93,6 +93,48 @@ public class QueryTests
         Assert.Equal(1f, hit.normal.Z, 2);
     }
 
+    [Fact]
+    public void Every_hit_ray_agrees_with_the_closest_hit_on_turned_scaled_and_offset_shapes()
+    {
+        using var world = new World();
+        var parent = world.CreateObject("parent");
+        parent.transform.Position = new Vector3(1f, 2f, -1f);
+        parent.transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, -0.4f);
+        parent.transform.LocalScale = new Vector3(2f, 1f, 1.5f);
+        var boxObj = world.CreateObject("box", parent.transform);
+        boxObj.transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
+        boxObj.transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.3f, 0.9f, 0.2f);
+        var box = boxObj.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 2f, 0.5f);
+        box.center = new Vector3(0.2f, -0.3f, 0.1f);
+        var ball = world.CreateObject("ball", parent.transform).AddComponent<SphereCollider>();
+        ball.transform.LocalPosition = new Vector3(-2f, 0.5f, 0f);
+        ball.center = new Vector3(0f, 0.4f, 0f);
+        ball.radius = 0.7f;
+        world.Step(1 / 60f);
+        var rng = new Random(11);
+        Span<RaycastHit> hits = new RaycastHit[4];
+        int found = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var from = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f)) * 20f;
+            var aim = (i % 2 == 0 ? (Collider)box : ball).bounds;
+            var target = aim.center + aim.extents * new Vector3(rng.NextSingle() * 2f - 1f, rng.NextSingle() * 2f - 1f, rng.NextSingle() * 2f - 1f);
+            var dir = Vector3.Normalize(target - from);
+            bool closest = world.Physics.Raycast(from, dir, out var hit, 50f);
+            int n = world.Physics.RaycastAll(from, dir, 50f, hits);
+            Assert.Equal(closest, n > 0);
+            if (!closest) continue;
+            found++;
+            int best = 0;
+            for (int k = 1; k < n; k++) if (hits[k].distance < hits[best].distance) best = k;
+            Assert.Same(hit.collider, hits[best].collider);
+            Assert.True(MathF.Abs(hit.distance - hits[best].distance) < 2e-3f, $"distances {hit.distance} / {hits[best].distance}"); // the closest-hit cast iterates to a tolerance
+            Assert.True(Vector3.Dot(hit.normal, hits[best].normal) > 0.999f, $"normals {hit.normal} / {hits[best].normal}");
+        }
+        Assert.True(found > 200, $"only {found} rays hit");
+    }
+
     [Theory]
     [InlineData(float.NaN, 1f, 1f)]
     [InlineData(0f, 0f, 1f)]
