@@ -42,7 +42,8 @@ public static class WindowHost
         }
         // Escape belongs to the game (pause, release the cursor), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) ToggleFullscreen();
+        var fullscreen = new FullscreenSwitch();
+        if (options.Fullscreen) fullscreen.Toggle();
         Rl.SetTargetFPS(Math.Max(0, options.TargetFps ?? world.Clock.TargetFrameRate));
 
         var raw = new RaylibRawInput();
@@ -67,7 +68,7 @@ public static class WindowHost
                 if (options.FrameLimit > 0 && context.Frames >= options.FrameLimit) break;
                 if (options.SecondsLimit > 0 && world.Clock.Time >= options.SecondsLimit) break;
                 world.Rendering.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-                HandleHotkeys(renderer, options, log);
+                HandleHotkeys(renderer, fullscreen, options, log);
                 SyncCursor(world.Input.CursorLocked, ref cursorLocked, keyboardMouse);
                 world.Step(Rl.GetFrameTime());
                 context.Frames++;
@@ -98,25 +99,14 @@ public static class WindowHost
         return 0;
     }
 
-    private static void HandleHotkeys(RaylibRenderer renderer, WindowOptions options, Log log)
+    private static void HandleHotkeys(RaylibRenderer renderer, FullscreenSwitch fullscreen, WindowOptions options, Log log)
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
         if (!Rl.IsKeyPressed(KeyboardKey.F12)) return;
         string dir = options.DataDir ?? Environment.CurrentDirectory;
         string name = $"coldshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
         renderer.RequestScreenshot(Path.Combine(dir, name));
         log.Info($"screenshot requested: {name}");
-    }
-
-    private static void ToggleFullscreen()
-    {
-        // Fullscreen at the monitor's own size; back to the window size the player had.
-        if (!Rl.IsWindowFullscreen())
-        {
-            int monitor = Rl.GetCurrentMonitor();
-            Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
-        }
-        Rl.ToggleFullscreen();
     }
 
     private static void SyncCursor(bool wanted, ref bool current, KeyboardMouseDevice mouse)
