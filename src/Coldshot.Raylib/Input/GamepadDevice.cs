@@ -6,13 +6,15 @@ namespace Coldshot.Raylib;
 /// <summary>
 /// The first connected gamepad into the touch-control kit, by <see cref="KeyMap"/>: left stick moves
 /// ("Horizontal"/"Vertical"), right stick looks ("Mouse X"/"Mouse Y", scaled by frame time), right trigger fires,
-/// left trigger zooms, face and shoulder buttons reload, switch and hold breath.
+/// left trigger zooms, the right bumper steps the zoom in (one wheel notch per press), face and shoulder buttons
+/// reload, switch and hold breath.
 /// </summary>
 public sealed class GamepadDevice : IInputDevice
 {
     private const int MaxPads = 4;
     private readonly IRawInput raw;
     private readonly GameClock clock;
+    private bool zoomStepHeld;
 
     /// <summary>Reads from <paramref name="raw"/>; <paramref name="clock"/> scales stick looking to frame time.</summary>
     public GamepadDevice(IRawInput raw, GameClock clock)
@@ -27,7 +29,7 @@ public sealed class GamepadDevice : IInputDevice
         int pad = -1;
         for (int i = 0; i < MaxPads; i++)
             if (raw.IsGamepadAvailable(i)) { pad = i; break; }
-        if (pad < 0) return;
+        if (pad < 0) { zoomStepHeld = false; return; }
 
         frame.AddAxis("Horizontal", DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.LeftX)));
         // Sticks report up as negative; the kit's axes are up/forward positive.
@@ -39,6 +41,10 @@ public sealed class GamepadDevice : IInputDevice
         var triggers = KeyMap.PadTriggers;
         for (int i = 0; i < triggers.Length; i++)
             if (raw.GetGamepadAxis(pad, triggers[i].Raw) > KeyMap.TriggerThreshold) frame.HoldButton(triggers[i].Button);
+
+        bool step = raw.IsGamepadButtonDown(pad, KeyMap.PadZoomStep);
+        if (step && !zoomStepHeld) frame.AddAxis("Mouse ScrollWheel", 1f);
+        zoomStepHeld = step;
 
         var buttons = KeyMap.PadButtons;
         for (int i = 0; i < buttons.Length; i++)

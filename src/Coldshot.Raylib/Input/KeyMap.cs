@@ -52,12 +52,11 @@ public static class KeyMap
     /// <summary>Gamepad buttons and the engine key or named button they hold.</summary>
     public static readonly (GamepadButton Raw, Key Key, string? Button)[] PadButtons =
     {
-        (GamepadButton.RightFaceDown, Key.None, "Jump"),        // A / cross
+        (GamepadButton.RightFaceDown, Key.Space, "Jump"),       // A / cross: jump, and presses the focused UI control as Space does
         (GamepadButton.RightFaceLeft, Key.R, null),             // X / square: reload
         (GamepadButton.RightFaceUp, Key.Q, null),               // Y / triangle: switch weapon
         (GamepadButton.RightFaceRight, Key.None, "Cancel"),     // B / circle
         (GamepadButton.LeftTrigger1, Key.LeftShift, null),      // LB: hold breath
-        (GamepadButton.RightTrigger1, Key.Z, null),             // RB: zoom step
         (GamepadButton.MiddleRight, Key.Escape, null),          // Start: pause
         (GamepadButton.MiddleLeft, Key.Tab, null),              // Back
         (GamepadButton.LeftThumb, Key.LeftShift, null),         // stick press: hold breath too
@@ -66,6 +65,9 @@ public static class KeyMap
         (GamepadButton.LeftFaceLeft, Key.Left, null),
         (GamepadButton.LeftFaceRight, Key.Right, null),
     };
+
+    /// <summary>The gamepad button that steps the zoom in: each press is one notch of "Mouse ScrollWheel" (RB).</summary>
+    public const GamepadButton PadZoomStep = GamepadButton.RightTrigger1;
 
     /// <summary>Gamepad triggers: right fires ("Fire1"), left zooms ("Fire2").</summary>
     public static readonly (GamepadAxis Raw, string Button)[] PadTriggers =

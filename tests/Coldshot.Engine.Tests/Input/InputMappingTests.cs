@@ -171,7 +171,6 @@ public sealed class InputMappingTests
     [InlineData(GamepadButton.RightFaceLeft, Key.R)]
     [InlineData(GamepadButton.RightFaceUp, Key.Q)]
     [InlineData(GamepadButton.LeftTrigger1, Key.LeftShift)]
-    [InlineData(GamepadButton.RightTrigger1, Key.Z)]
     [InlineData(GamepadButton.MiddleRight, Key.Escape)]
     public void Gamepad_buttons_reload_switch_breathe_zoom_and_pause(GamepadButton button, Key key)
     {
@@ -179,6 +178,23 @@ public sealed class InputMappingTests
         raw.PadButtons.Add(button);
         Step();
         Assert.True(Input.GetKeyDown(key));
+    }
+
+    [Fact]
+    public void Gamepad_right_bumper_steps_the_zoom_in_once_per_press_and_leaves_the_scope_offset_keys_alone()
+    {
+        raw.PadConnected = true;
+        raw.PadButtons.Add(GamepadButton.RightTrigger1);
+        Step();
+        Assert.Equal(1f, Input.GetAxis("Mouse ScrollWheel"));
+        Assert.False(Input.GetKey(Key.Z));
+        Step();
+        Assert.Equal(0f, Input.GetAxis("Mouse ScrollWheel"));
+        raw.PadButtons.Clear();
+        Step();
+        raw.PadButtons.Add(GamepadButton.RightTrigger1);
+        Step();
+        Assert.Equal(1f, Input.GetAxis("Mouse ScrollWheel"));
     }
 
     [Fact]
@@ -192,6 +208,8 @@ public sealed class InputMappingTests
         raw.PadConnected = true;
         Step();
         Assert.True(Input.GetButtonDown("Jump"));
+        // The same press reaches a focused UI control, as Space does on the keyboard.
+        Assert.True(Input.GetKeyDown(Key.Space));
     }
 
     [Fact]
