@@ -59,6 +59,14 @@ public static class WindowHost
         renderer.Overlay = ui.Draw;
         world.Renderer = renderer;
         var context = new WindowContext(world, renderer, log);
+        int windowMsaa = world.Rendering.Quality.Current.Msaa;
+        void QualityChanged(int level)
+        {
+            var q = world.Rendering.Quality.Current;
+            log.Info($"render: quality {q.Name} (shadows {(q.Shadows ? "on" : "off")}, draw distance {q.DrawDistance:0} m)"
+                + (q.Msaa != windowMsaa ? "; multisampling follows on the next start" : ""));
+        }
+        world.Rendering.Quality.Changed += QualityChanged;
         bool cursorLocked = false;
         try
         {
@@ -88,6 +96,7 @@ public static class WindowHost
         }
         finally
         {
+            world.Rendering.Quality.Changed -= QualityChanged;
             foreach (var d in devices) world.Input.RemoveDevice(d);
             world.Renderer = null;
             world.Audio.SetDevice(new NullAudioDevice());
