@@ -11,8 +11,8 @@ public static class PropMaterials
     /// <summary>Snow ground: vertex colours of the terrain, a touch of cold blue.</summary>
     public static Material Snow { get; } = new("snow", new Color(0.97f, 0.98f, 1f));
 
-    /// <summary>River ice: pale glassy blue.</summary>
-    public static Material Ice { get; } = new("ice", new Color(0.74f, 0.85f, 0.93f)) { emission = new Color(0.02f, 0.04f, 0.06f) };
+    /// <summary>River ice: its blues and snow dust are the mesh's vertex colours, with a faint cold glow.</summary>
+    public static Material Ice { get; } = new("ice", Color.white) { emission = new Color(0.02f, 0.04f, 0.06f) };
 
     /// <summary>Warm window glow of a hut.</summary>
     public static Material Window { get; } = new("window", new Color(1f, 0.8f, 0.45f)) { unlit = true };

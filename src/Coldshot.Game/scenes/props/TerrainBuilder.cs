@@ -135,21 +135,38 @@ public static class TerrainBuilder
         return Color.Lerp(c, new Color(0.72f, 0.76f, 0.82f), riverEdge * 0.6f);
     }
 
+    // A strip along the river's course: rows of three shared vertices (bank, middle, bank), so colours blend.
+    // Snow dusts the ice near the banks; the middle shows clear ice in slow patches of darker and lighter blue.
     private static Engine.Mesh RiverMesh(Valley v)
     {
         var b = new MeshBuilder();
+        var noise = new ValueNoise(v.Settings.Seed + 303);
         float half = v.HalfSize, w = v.Settings.RiverWidth * 0.5f + 1.5f;
-        int segments = v.Map.CellsZ * 2;
+        int rows = v.Map.CellsZ;
         float y = v.IceLevel;
-        var light = new Color(0.9f, 0.95f, 1f);
-        var dark = new Color(0.84f, 0.91f, 0.98f);
-        for (int i = 0; i < segments; i++)
+        var dusted = new Color(0.86f, 0.91f, 0.98f);
+        var clear = new Color(0.56f, 0.75f, 0.93f);
+        var deep = new Color(0.42f, 0.63f, 0.87f);
+        for (int i = 0; i <= rows; i++)
         {
-            float z0 = -half + 2f * half * i / segments, z1 = -half + 2f * half * (i + 1) / segments;
-            float x0 = v.RiverX(z0), x1 = v.RiverX(z1);
-            b.AddQuad(new Vector3(x0 - w, y, z0), new Vector3(x0 + w, y, z0), new Vector3(x1 + w, y, z1), new Vector3(x1 - w, y, z1), (i * 7 % 5) < 2 ? dark : light);
+            float z = -half + 2f * half * i / rows;
+            float x = v.RiverX(z);
+            float n = noise.Fractal(x / 30f, z / 30f, 3);
+            var middle = n < 0f ? Color.Lerp(clear, deep, Math.Clamp(-n * 2f, 0f, 1f)) : Color.Lerp(clear, dusted, Math.Clamp(n * 1.5f, 0f, 0.5f));
+            float drift = Math.Clamp(0.5f + noise.Fractal(x / 12f + 9f, z / 12f, 2), 0f, 1f);
+            var bank = Color.Lerp(dusted, middle, drift * 0.5f);
+            b.AddVertex(new Vector3(x - w, y, z), Vector3.UnitY, Vector2.Zero, bank);
+            b.AddVertex(new Vector3(x, y, z), Vector3.UnitY, Vector2.Zero, middle);
+            b.AddVertex(new Vector3(x + w, y, z), Vector3.UnitY, Vector2.Zero, bank);
+            if (i == 0) continue;
+            int p = (i - 1) * 3, q = i * 3;
+            for (int k = 0; k < 2; k++)
+            {
+                b.AddIndices(p + k, q + k, p + k + 1);
+                b.AddIndices(p + k + 1, q + k, q + k + 1);
+            }
         }
-        // The builder winds quads as given; the ice must face up.
+        // The winding follows the course's direction; the ice must face up whichever way it runs.
         var mesh = b.Build("river_ice");
         FaceUp(mesh);
         return mesh;
