@@ -12,11 +12,16 @@ public sealed class WindowSmokeTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    [XvfbFact]
-    public void Demo_scene_draws_120_frames_and_saves_a_screenshot_with_real_content()
+    // Medium draws with the plain lit shader, High with the shadow-map variant and multisampling.
+    [XvfbTheory]
+    [InlineData("1")]
+    [InlineData("2")]
+    public void Demo_scene_draws_120_frames_and_saves_a_screenshot_with_real_content(string quality)
     {
-        var stats = PictureStats.Of(ColdshotProcess.Screenshot(dir, 120, "--scene", "demo"));
+        var stats = PictureStats.Of(ColdshotProcess.Screenshot(dir, 120, "--scene", "demo", "--quality", quality));
         AssertValley(stats);
+        var log = File.ReadAllText(Path.Combine(dir, "coldshot.log"));
+        Assert.DoesNotContain("did not compile", log);
     }
 
     [XvfbFact]
