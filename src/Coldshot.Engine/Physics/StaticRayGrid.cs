@@ -18,13 +18,17 @@ internal sealed class StaticRayGrid
     private readonly List<JBoundingBox> itemBoxes = new();
     private readonly List<Collider> itemColliders = new();
     private ExactRayShape[] exact = Array.Empty<ExactRayShape>();
-    private JBoundingBox[] boxes = Array.Empty<JBoundingBox>();
+    // Item bounds as six floats each (min x, y, z, max x, y, z): the walk's inner loop reads nothing else.
+    private float[] bounds = Array.Empty<float>();
     private readonly List<RigidBodyShape> moving = new();
     private readonly List<int> large = new();
-    private int[] cellStart = Array.Empty<int>(), cellItems = Array.Empty<int>(), stamps = Array.Empty<int>();
-    private float[] cellLow = Array.Empty<float>(), cellHigh = Array.Empty<float>();
+    private int[] stamps = Array.Empty<int>();
+    // Per cell its height range and its run of entries; entries repeat their item's bounds so that a cell's run
+    // is read as one stretch of memory.
+    private CellRun[] cells = Array.Empty<CellRun>();
+    private GridEntry[] entries = Array.Empty<GridEntry>();
     private int nx, nz, stamp;
-    private float cellSize = 1f, minX, minZ;
+    private float cellSize = 1f, minX, minZ, minY, maxY;
 
     public bool Dirty { get; set; } = true;
 
@@ -36,6 +40,7 @@ internal sealed class StaticRayGrid
         Dirty = false;
         items.Clear(); itemBoxes.Clear(); itemColliders.Clear(); moving.Clear(); large.Clear();
         float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
+        minY = float.MaxValue; maxY = float.MinValue;
         foreach (var c in colliders)
         {
             if (c is TerrainCollider) continue;
@@ -47,18 +52,21 @@ internal sealed class StaticRayGrid
                 items.Add(s); itemBoxes.Add(box); itemColliders.Add(c);
                 x0 = MathF.Min(x0, box.Min.X); z0 = MathF.Min(z0, box.Min.Z);
                 x1 = MathF.Max(x1, box.Max.X); z1 = MathF.Max(z1, box.Max.Z);
+                minY = MathF.Min(minY, box.Min.Y); maxY = MathF.Max(maxY, box.Max.Y);
             }
         }
         if (stamps.Length < items.Count) stamps = new int[Math.Max(items.Count, stamps.Length * 2)];
         if (exact.Length < items.Count)
         {
             exact = new ExactRayShape[Math.Max(items.Count, exact.Length * 2)];
-            boxes = new JBoundingBox[exact.Length];
+            bounds = new float[exact.Length * 6];
         }
         for (int i = 0; i < items.Count; i++)
         {
             exact[i] = ExactRayShape.Of(items[i], items[i].RigidBody);
-            boxes[i] = itemBoxes[i];
+            var box = itemBoxes[i];
+            bounds[6 * i] = box.Min.X; bounds[6 * i + 1] = box.Min.Y; bounds[6 * i + 2] = box.Min.Z;
+            bounds[6 * i + 3] = box.Max.X; bounds[6 * i + 4] = box.Max.Y; bounds[6 * i + 5] = box.Max.Z;
         }
         if (items.Count == 0) { nx = nz = 0; return; }
         float w = MathF.Max(x1 - x0, 1e-3f), d = MathF.Max(z1 - z0, 1e-3f);
@@ -67,21 +75,26 @@ internal sealed class StaticRayGrid
         nz = Math.Clamp((int)MathF.Ceiling(d / cellSize), 1, 512);
         cellSize = MathF.Max(w / nx, d / nz);
         minX = x0; minZ = z0;
-        var counts = new int[nx * nz + 1];
+        var counts = new int[nx * nz];
         ForEachCell((cell, _) => counts[cell]++);
-        cellStart = new int[nx * nz + 1];
-        for (int i = 0; i < nx * nz; i++) cellStart[i + 1] = cellStart[i] + counts[i];
-        cellItems = new int[cellStart[nx * nz]];
-        Array.Clear(counts);
-        cellLow = new float[nx * nz];
-        cellHigh = new float[nx * nz];
-        Array.Fill(cellLow, float.MaxValue);
-        Array.Fill(cellHigh, float.MinValue);
+        cells = new CellRun[nx * nz];
+        int total = 0;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            cells[i] = new CellRun { Low = float.MaxValue, High = float.MinValue, Start = total, End = total };
+            total += counts[i];
+        }
+        entries = new GridEntry[total];
         ForEachCell((cell, item) =>
         {
-            cellItems[cellStart[cell] + counts[cell]++] = item;
-            cellLow[cell] = MathF.Min(cellLow[cell], itemBoxes[item].Min.Y);
-            cellHigh[cell] = MathF.Max(cellHigh[cell], itemBoxes[item].Max.Y);
+            ref var run = ref cells[cell];
+            var box = itemBoxes[item];
+            entries[run.End++] = new GridEntry
+            {
+                MinX = box.Min.X, MinY = box.Min.Y, MinZ = box.Min.Z, MaxX = box.Max.X, MaxY = box.Max.Y, MaxZ = box.Max.Z, Item = item,
+            };
+            run.Low = MathF.Min(run.Low, box.Min.Y);
+            run.High = MathF.Max(run.High, box.Max.Y);
         });
     }
 
@@ -118,33 +131,55 @@ internal sealed class StaticRayGrid
         foreach (int i in large) Test(i, origin, dir, invDir, length, ref sink);
         if (nx == 0) return;
         float t0 = 0f, t1 = length;
-        var local = new Vector3(origin.X - minX, 0f, origin.Z - minZ);
-        if (!Clip(local.X, dir.X, nx * cellSize, ref t0, ref t1) || !Clip(local.Z, dir.Z, nz * cellSize, ref t0, ref t1)) return;
+        var local = new Vector3(origin.X - minX, origin.Y - minY, origin.Z - minZ);
+        // Only the part of the segment inside the grid and within the binned shapes' height range is walked.
+        if (!Clip(local.X, dir.X, nx * cellSize, ref t0, ref t1) || !Clip(local.Z, dir.Z, nz * cellSize, ref t0, ref t1)
+            || !Clip(local.Y, dir.Y, maxY - minY, ref t0, ref t1)) return;
         var walk = new GridWalk(local, dir, cellSize, nx, nz, t0, t1);
+        var st = stamps;
+        int mark = stamp;
         while (walk.Next(out int cx, out int cz, out float ta, out float tb))
         {
-            int cell = cz * nx + cx;
+            ref readonly var run = ref cells[cz * nx + cx];
             // Columns whose contents lie wholly below or above the ray's height range in this cell hold nothing to hit.
             float ya = origin.Y + dir.Y * ta, yb = origin.Y + dir.Y * tb;
-            if (MathF.Min(ya, yb) > cellHigh[cell] || MathF.Max(ya, yb) < cellLow[cell]) continue;
             float yLow = MathF.Min(ya, yb), yHigh = MathF.Max(ya, yb);
-            for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+            if (yLow > run.High || yHigh < run.Low) continue;
+            for (int k = run.Start; k < run.End; k++)
             {
-                int i = cellItems[k];
-                // Items wholly above or below the ray's height range in this cell are passed over.
-                ref readonly var box = ref boxes[i];
-                if (box.Min.Y > yHigh || box.Max.Y < yLow) continue;
-                Test(i, origin, dir, invDir, length, ref sink);
+                ref readonly var e = ref entries[k];
+                // Items wholly above or below the ray's height range in this cell are passed over (and may be met again).
+                if (e.MinY > yHigh || e.MaxY < yLow || !SlabHit(e.MinX, e.MinY, e.MinZ, e.MaxX, e.MaxY, e.MaxZ, origin, invDir, length) || st[e.Item] == mark) continue;
+                st[e.Item] = mark;
+                TestExact(e.Item, origin, dir, length, ref sink);
             }
         }
+    }
+
+    // Slab test of the segment [0, length] against a box; a NaN (ray in a face plane) counts as touching.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool SlabHit(float x0, float y0, float z0, float x1, float y1, float z1, Vector3 origin, Vector3 invDir, float length)
+    {
+        float ax = (x0 - origin.X) * invDir.X, bx = (x1 - origin.X) * invDir.X;
+        float ay = (y0 - origin.Y) * invDir.Y, by = (y1 - origin.Y) * invDir.Y;
+        float az = (z0 - origin.Z) * invDir.Z, bz = (z1 - origin.Z) * invDir.Z;
+        if (float.IsNaN(ax + bx + ay + by + az + bz)) return true;
+        float enter = float.MaxNative(float.MaxNative(float.MinNative(ax, bx), float.MinNative(ay, by)), float.MaxNative(float.MinNative(az, bz), 0f));
+        float exit = float.MinNative(float.MinNative(float.MaxNative(ax, bx), float.MaxNative(ay, by)), float.MinNative(float.MaxNative(az, bz), length));
+        return enter <= exit;
     }
 
     private void Test<TSink>(int i, Vector3 origin, Vector3 dir, Vector3 invDir, float length, ref TSink sink) where TSink : struct, IShapeSink
     {
         if (stamps[i] == stamp) return;
         stamps[i] = stamp;
-        // Box and exact tests read only this grid's arrays; the collider is looked at once something is hit.
-        if (!PhysicsWorld.SegmentTouches(boxes[i], origin, invDir, length)) return;
+        int o = 6 * i;
+        if (SlabHit(bounds[o], bounds[o + 1], bounds[o + 2], bounds[o + 3], bounds[o + 4], bounds[o + 5], origin, invDir, length)) TestExact(i, origin, dir, length, ref sink);
+    }
+
+    // Box and exact tests read only this grid's arrays; the collider is looked at once something is hit.
+    private void TestExact<TSink>(int i, Vector3 origin, Vector3 dir, float length, ref TSink sink) where TSink : struct, IShapeSink
+    {
         ref readonly var e = ref exact[i];
         if (e.Kind != ExactRayShape.ShapeKind.None)
         {
@@ -161,6 +196,20 @@ internal sealed class StaticRayGrid
         t0 = MathF.Max(t0, a); t1 = MathF.Min(t1, b);
         return t0 <= t1;
     }
+}
+
+/// <summary>A grid cell's height range (of the shapes binned in it) and its run of entries.</summary>
+internal struct CellRun
+{
+    public float Low, High;
+    public int Start, End;
+}
+
+/// <summary>One binned shape in one cell: its world bounds and its item index.</summary>
+internal struct GridEntry
+{
+    public float MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+    public int Item;
 }
 
 /// <summary>Receives the shapes and hits of a grid query.</summary>

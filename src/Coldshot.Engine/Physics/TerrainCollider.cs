@@ -179,28 +179,13 @@ public sealed class TerrainCollider : Collider
         float width = (countX - 1) * cell, depth = (countZ - 1) * cell;
         float t0 = 0f, t1 = maxDistance;
         if (!Slab(p.X, dir.X, 0f, width, ref t0, ref t1) || !Slab(p.Z, dir.Z, 0f, depth, ref t0, ref t1) || !Slab(p.Y, dir.Y, minHeight, maxHeight, ref t0, ref t1)) return false;
-        float span = ChunkCells * cell;
-        // Coarse walk over chunks, fine walk over cells only where the ray's height range meets the chunk's.
-        var walk = new GridWalk(p, dir, span, chunksX, chunksZ, t0, t1);
-        while (walk.Next(out int cx, out int cz, out float ta, out float tb))
-        {
-            float ya = p.Y + dir.Y * ta, yb = p.Y + dir.Y * tb;
-            int c = cz * chunksX + cx;
-            if (MathF.Min(ya, yb) > chunkMax[c] || MathF.Max(ya, yb) < chunkMin[c]) continue;
-            if (MarchBlocks(p, dir, ta, tb, out distance, out normal)) return true;
-        }
-        return false;
-    }
-
-    private bool MarchBlocks(Vector3 p, Vector3 dir, float ta, float tb, out float distance, out Vector3 normal)
-    {
-        distance = 0f; normal = default;
-        var walk = new GridWalk(p, dir, BlockCells * cell, blocksX, blocksZ, ta, tb);
+        // Coarse walk over 4×4-cell blocks, fine walk over cells only where the ray's height range meets the block's.
+        var walk = new GridWalk(p, dir, BlockCells * cell, blocksX, blocksZ, t0, t1);
         while (walk.Next(out int bx, out int bz, out float ba, out float bb))
         {
             float ya = p.Y + dir.Y * ba, yb = p.Y + dir.Y * bb;
             int b = bz * blocksX + bx;
-            if (MathF.Min(ya, yb) > blockMax[b] + 1e-4f || MathF.Max(ya, yb) < blockMin[b] - 1e-4f) continue;
+            if (float.MinNative(ya, yb) > blockMax[b] + 1e-4f || float.MaxNative(ya, yb) < blockMin[b] - 1e-4f) continue;
             if (MarchCells(p, dir, ba, bb, out distance, out normal)) return true;
         }
         return false;
@@ -214,8 +199,8 @@ public sealed class TerrainCollider : Collider
         {
             float ya = p.Y + dir.Y * ca, yb = p.Y + dir.Y * cb;
             float h00 = H(ix, iz), h10 = H(ix + 1, iz), h01 = H(ix, iz + 1), h11 = H(ix + 1, iz + 1);
-            float lo = MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)), hi = MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11));
-            if (MathF.Min(ya, yb) > hi + 1e-4f || MathF.Max(ya, yb) < lo - 1e-4f) continue;
+            float lo = float.MinNative(float.MinNative(h00, h10), float.MinNative(h01, h11)), hi = float.MaxNative(float.MaxNative(h00, h10), float.MaxNative(h01, h11));
+            if (float.MinNative(ya, yb) > hi + 1e-4f || float.MaxNative(ya, yb) < lo - 1e-4f) continue;
             // The surface under the ray is two planes; a crossing needs the ray to go from above to below it at
             // entry, exit or where the ray passes the cell's diagonal. Only then run the exact triangle tests.
             if (AboveSurface(p, dir, ca, ix, iz, h00, h10, h01, h11) && AboveSurface(p, dir, cb, ix, iz, h00, h10, h01, h11)
