@@ -148,8 +148,9 @@ internal sealed class StaticRayGrid
             for (int k = run.Start; k < run.End; k++)
             {
                 ref readonly var e = ref entries[k];
-                // Items wholly above or below the ray's height range in this cell are passed over (and may be met again).
-                if (e.MinY > yHigh || e.MaxY < yLow || !SlabHit(e.MinX, e.MinY, e.MinZ, e.MaxX, e.MaxY, e.MaxZ, origin, invDir, length) || st[e.Item] == mark) continue;
+                // The slab test comes before the stamp: a shape the segment misses is cheaper to test again in its
+                // next cell than to look up, and a stamp is then only written for shapes that are hit or nearly so.
+                if (!SlabHit(e.MinX, e.MinY, e.MinZ, e.MaxX, e.MaxY, e.MaxZ, origin, invDir, length) || st[e.Item] == mark) continue;
                 st[e.Item] = mark;
                 TestExact(e.Item, origin, dir, length, ref sink);
             }

@@ -296,21 +296,24 @@ internal struct GridWalk
     {
         nx = countX; nz = countZ; t = t0; tEnd = t1;
         float mid = t0 + MathF.Min(1e-4f, (t1 - t0) * 0.5f);
-        ix = Math.Clamp((int)MathF.Floor((p.X + d.X * mid) / size), 0, nx - 1);
-        iz = Math.Clamp((int)MathF.Floor((p.Z + d.Z * mid) / size), 0, nz - 1);
+        float inv = 1f / size;
+        ix = Math.Clamp((int)MathF.Floor((p.X + d.X * mid) * inv), 0, nx - 1);
+        iz = Math.Clamp((int)MathF.Floor((p.Z + d.Z * mid) * inv), 0, nz - 1);
         stepX = d.X > 0f ? 1 : -1; stepZ = d.Z > 0f ? 1 : -1;
-        tDeltaX = MathF.Abs(d.X) < 1e-12f ? float.PositiveInfinity : size / MathF.Abs(d.X);
-        tDeltaZ = MathF.Abs(d.Z) < 1e-12f ? float.PositiveInfinity : size / MathF.Abs(d.Z);
-        tMaxX = MathF.Abs(d.X) < 1e-12f ? float.PositiveInfinity : ((ix + (d.X > 0f ? 1 : 0)) * size - p.X) / d.X;
-        tMaxZ = MathF.Abs(d.Z) < 1e-12f ? float.PositiveInfinity : ((iz + (d.Z > 0f ? 1 : 0)) * size - p.Z) / d.Z;
+        bool flatX = MathF.Abs(d.X) < 1e-12f, flatZ = MathF.Abs(d.Z) < 1e-12f;
+        float invX = 1f / d.X, invZ = 1f / d.Z;
+        tDeltaX = flatX ? float.PositiveInfinity : size * MathF.Abs(invX);
+        tDeltaZ = flatZ ? float.PositiveInfinity : size * MathF.Abs(invZ);
+        tMaxX = flatX ? float.PositiveInfinity : ((ix + (d.X > 0f ? 1 : 0)) * size - p.X) * invX;
+        tMaxZ = flatZ ? float.PositiveInfinity : ((iz + (d.Z > 0f ? 1 : 0)) * size - p.Z) * invZ;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Next(out int cellX, out int cellZ, out float enter, out float exit)
     {
         cellX = ix; cellZ = iz; enter = t;
-        exit = MathF.Min(MathF.Min(tMaxX, tMaxZ), tEnd);
-        if (t > tEnd || ix < 0 || iz < 0 || ix >= nx || iz >= nz) return false;
+        exit = float.MinNative(float.MinNative(tMaxX, tMaxZ), tEnd);
+        if (t > tEnd || (uint)ix >= (uint)nx || (uint)iz >= (uint)nz) return false;
         if (tMaxX < tMaxZ) { ix += stepX; tMaxX += tDeltaX; }
         else { iz += stepZ; tMaxZ += tDeltaZ; }
         t = exit;
