@@ -20,6 +20,7 @@ internal sealed class SceneDrawer
     private readonly TextureCache textures;
     private readonly LitShader lit;
     private readonly EngineMaterial fallback = new("default");
+    private const float BackdropAngle = 0.15f;
     private readonly List<MeshRenderer> transparent = new();
     private Raylib_cs.Material material;
     private readonly Raylib_cs.Shader defaultShader;
@@ -90,7 +91,9 @@ internal sealed class SceneDrawer
         if (r.mesh == null || !r.visible || !cam.DrawsLayer(r.layer)) return false;
         var c = r.WorldBoundsCenter;
         float radius = r.WorldBoundsRadius;
-        if (Vector3.Distance(c, eye) - radius > drawDistance) return false;
+        float distance = Vector3.Distance(c, eye);
+        // Past the draw distance only what still spans a wide angle stays: mountains and hills on the skyline, not trees.
+        if (distance - radius > drawDistance && radius < distance * BackdropAngle) return false;
         return frustum.Intersects(c, radius);
     }
 
