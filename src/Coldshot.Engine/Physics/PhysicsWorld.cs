@@ -184,7 +184,8 @@ public sealed partial class PhysicsWorld : IDisposable
             foreach (var c in colliders)
                 if (FindRigidbody(c) != c.owner || (c.owner == null && c.ownBody == null)) MarkForBuild(c);
         }
-        if (pendingBuild.Count > 0)
+        // A body whose shapes changed moves its centre to theirs; its shapes are then placed again around it.
+        for (int round = 0; round < 3 && pendingBuild.Count > 0; round++)
         {
             for (int i = 0; i < pendingBuild.Count; i++)
             {
@@ -193,6 +194,11 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (c.registered) Build(c);
             }
             pendingBuild.Clear();
+            foreach (var rb in bodies)
+            {
+                if (!rb.centreDirty || !rb.UpdateCentre()) continue;
+                foreach (var c in colliders) if (c.owner == rb) MarkForBuild(c);
+            }
         }
         if (jointsDirty)
         {
@@ -223,7 +229,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var bt = rb.transform;
             var inv = Quaternion.Inverse(bt.Rotation);
-            var rel = Vector3.Transform(t.TransformPoint(c.center) - bt.Position, inv);
+            var rel = Vector3.Transform(t.TransformPoint(c.center) - bt.Position, inv) - rb.centreOffset;
             var rot = Quaternion.Normalize(inv * t.Rotation);
             c.BuildShapes(shapeScratch, new ShapePose(rel, rot, t.LossyScale));
             foreach (var s in shapeScratch)

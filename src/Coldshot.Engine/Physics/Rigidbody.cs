@@ -18,6 +18,11 @@ public sealed class Rigidbody : Component
     private Quaternion? rotateTarget;
     internal RigidBody? body;
     internal int collisionGroup;
+    // Where the simulated body sits, in the object's local axes from its transform: the centre of mass of its shapes.
+    // Jitter turns a body about its position, so the shapes are placed around that centre and the transform is kept
+    // this far from the body.
+    internal Vector3 centreOffset;
+    internal bool centreDirty;
     private int recordedVersion = -1;
 
     /// <summary>Mass in kilograms (at least 1e-4).</summary>
@@ -86,8 +91,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World position of the body.</summary>
-    public Vector3 position => body != null ? body.Position : transform.Position;
+    /// <summary>World position of the body (its object's pivot).</summary>
+    public Vector3 position => body != null ? Pivot(body.Position, body.Orientation) : transform.Position;
+
+    /// <summary>World position of the centre of mass (the centre of the body's shapes).</summary>
+    public Vector3 worldCenterOfMass => body != null ? body.Position : transform.TransformPoint(centreOffset);
 
     /// <summary>World rotation of the body.</summary>
     public Quaternion rotation => body != null ? body.Orientation : transform.Rotation;
@@ -197,7 +205,7 @@ public sealed class Rigidbody : Component
         var t = transform;
         if (initial)
         {
-            body.Position = t.Position;
+            body.Position = Centre(t.Position, t.Rotation);
             body.Orientation = t.Rotation;
             body.Velocity = pendingVelocity;
             body.AngularVelocity = pendingAngular;
@@ -217,6 +225,7 @@ public sealed class Rigidbody : Component
     internal void ShapesChanged()
     {
         if (body == null) return;
+        centreDirty = true;
         try
         {
             if (body.Shapes.Count > 0) body.SetMassInertia(massValue);
@@ -236,16 +245,16 @@ public sealed class Rigidbody : Component
         bool moved = t.Version != recordedVersion;
         if (kinematicValue)
         {
-            if (moveTarget is Vector3 target) body.Velocity = (target - (Vector3)body.Position) / dt;
-            else if (moved) { body.Position = t.Position; body.Velocity = Vector3.Zero; }
-            else body.Velocity = Vector3.Zero;
             if (rotateTarget is Quaternion q) body.Orientation = q;
             else if (moved) body.Orientation = t.Rotation;
+            if (moveTarget is Vector3 target) body.Velocity = (Centre(target, body.Orientation) - (Vector3)body.Position) / dt;
+            else if (moved) { body.Position = Centre(t.Position, body.Orientation); body.Velocity = Vector3.Zero; }
+            else body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
         else if (moved)
         {
-            body.Position = t.Position;
+            body.Position = Centre(t.Position, t.Rotation);
             body.Orientation = t.Rotation;
             body.SetActivationState(true);
         }
@@ -266,8 +275,8 @@ public sealed class Rigidbody : Component
         if (kinematicValue)
         {
             if (moveTarget == null && rotateTarget == null) return;
-            if (moveTarget is Vector3 target) { body.Position = target; body.Velocity = Vector3.Zero; }
-            transform.SetPositionAndRotation(body.Position, body.Orientation);
+            if (moveTarget is Vector3 target) { body.Position = Centre(target, body.Orientation); body.Velocity = Vector3.Zero; }
+            transform.SetPositionAndRotation(Pivot(body.Position, body.Orientation), body.Orientation);
             moveTarget = null; rotateTarget = null;
             return;
         }
@@ -277,11 +286,48 @@ public sealed class Rigidbody : Component
         if (!MathUtil.IsFinite(p) || !float.IsFinite(r.X + r.Y + r.Z + r.W))
         {
             Log.WarnOnce("rigidbody.nan." + name, $"Rigidbody on {name}: the simulation produced a non-finite pose; the body was reset to its transform.");
-            body.Position = transform.Position; body.Orientation = transform.Rotation;
+            body.Position = Centre(transform.Position, transform.Rotation); body.Orientation = transform.Rotation;
             body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero;
             return;
         }
-        transform.SetPositionAndRotation(p, r);
+        transform.SetPositionAndRotation(Pivot(p, r), r);
+    }
+
+    /// <summary>Body position (centre of mass) for a pivot at <paramref name="pivot"/> turned by <paramref name="rotation"/>.</summary>
+    internal Vector3 Centre(Vector3 pivot, Quaternion rotation) => pivot + Vector3.Transform(centreOffset, rotation);
+
+    private Vector3 Pivot(Vector3 centre, Quaternion rotation) => centre - Vector3.Transform(centreOffset, rotation);
+
+    /// <summary>
+    /// Moves the body's centre to the centre of mass of its shapes (after shapes were added, removed or rebuilt).
+    /// Returns whether the centre moved; the shapes must then be placed again around the new centre.
+    /// </summary>
+    internal bool UpdateCentre()
+    {
+        centreDirty = false;
+        if (body == null || body.Shapes.Count == 0) return false;
+        Vector3 sum = Vector3.Zero;
+        float total = 0f;
+        foreach (var shape in body.Shapes)
+        {
+            try
+            {
+                shape.CalculateMassInertia(out _, out var com, out float m);
+                if (!(m > 0f) || !float.IsFinite(m) || !MathUtil.IsFinite(com)) continue;
+                sum += (Vector3)com * m;
+                total += m;
+            }
+            catch (Exception)
+            {
+                // Shapes without a volume (triangles) carry no mass: they do not move the centre.
+            }
+        }
+        if (!(total > 0f)) return false;
+        var shift = sum / total;
+        if (shift.LengthSquared() < 1e-10f) return false;
+        centreOffset += shift;
+        body.Position = (Vector3)body.Position + Vector3.Transform(shift, body.Orientation);
+        return true;
     }
 
     internal void RecordVersion()

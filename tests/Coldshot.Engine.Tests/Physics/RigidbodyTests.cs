@@ -65,3 +65,45 @@ public class RigidbodyTests
         Assert.Equal(-9.81f, world.Physics.Gravity.Y, 3);
     }
 }
+
+public class RigidbodyCentreTests
+{
+    [Theory]
+    [InlineData(false)] // collider centre offset from the body's object
+    [InlineData(true)]  // collider on a child placed away from the body's object
+    public void A_body_spins_about_the_centre_of_its_shapes_not_about_its_transform(bool onChild)
+    {
+        using var world = new World();
+        var obj = world.CreateObject("part");
+        obj.transform.Position = new Vector3(0, 5, 0);
+        BoxCollider box;
+        if (onChild)
+        {
+            var child = world.CreateObject("shape");
+            child.transform.SetParent(obj.transform);
+            child.transform.LocalPosition = new Vector3(2, 0, 0);
+            box = child.AddComponent<BoxCollider>();
+        }
+        else
+        {
+            box = obj.AddComponent<BoxCollider>();
+            box.center = new Vector3(2, 0, 0);
+        }
+        box.size = new Vector3(1, 0.5f, 0.5f);
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = 2f;
+        world.Step(0.02f);
+        var centre = box.bounds.center;
+        // Inertia about the box's own centre is 2·(1² + 0.5²)/12 ≈ 0.21: 2.4 rad/s (about a pivot 2 m away, 0.06).
+        rb.AddTorque(new Vector3(0, 0.5f, 0), ForceMode.Impulse);
+        Assert.InRange(rb.angularVelocity.Y, 2f, 3f);
+        world.RunFor(0.5f, 0.02f);
+        Assert.True(MathF.Abs(Quaternion.Dot(obj.transform.Rotation, Quaternion.Identity)) < 0.9f, "the body turned");
+        Assert.True(Vector3.Distance(centre, box.bounds.center) < 0.02f, $"centre moved from {centre} to {box.bounds.center}");
+        // The transform stays the pivot the game placed: it keeps its offset from the centre of the shapes.
+        Assert.Equal(2f, Vector3.Distance(obj.transform.Position, box.bounds.center), 2);
+        Assert.True(Vector3.Distance(obj.transform.Position, rb.position) < 1e-3f);
+        Assert.True(Vector3.Distance(box.bounds.center, rb.worldCenterOfMass) < 0.02f);
+    }
+}
