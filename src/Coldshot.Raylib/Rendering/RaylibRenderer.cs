@@ -8,8 +8,8 @@ namespace Coldshot.Raylib;
 
 /// <summary>
 /// Draws a world into the raylib window each frame: optional sun shadow map, then every enabled camera in depth
-/// order (opaque lit meshes, sky, transparent meshes, impact marks, particles, lines), then the GUI pass, then the UI overlay, and saves a
-/// screenshot when one was asked for. Needs the window's GL context; engine state is only read.
+/// order (opaque lit meshes, sky, transparent meshes, impact marks, particles, lines), then the GUI pass, then the
+/// UI overlay, and saves a screenshot when one was asked for. Needs the window's GL context; engine state is only read.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {

@@ -16,14 +16,15 @@ internal readonly record struct RecordedDraw(Raylib_cs.Mesh Mesh, Raylib_cs.Shad
 /// </summary>
 internal sealed class SceneDrawer
 {
+    // Radius over distance above which an object past the draw distance is still drawn (about 17° across).
+    private const float BackdropAngle = 0.15f;
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly LitShader lit;
     private readonly EngineMaterial fallback = new("default");
-    private const float BackdropAngle = 0.15f;
     private readonly List<MeshRenderer> transparent = new();
-    private Raylib_cs.Material material;
     private readonly Raylib_cs.Shader defaultShader;
+    private Raylib_cs.Material material;
 
     public SceneDrawer(MeshCache meshes, TextureCache textures, LitShader lit)
     {
