@@ -74,7 +74,8 @@ public sealed class NavGrid
                 int i = z * Width + x;
                 var top = new Vector3(Origin.X + (x + 0.5f) * cell, Origin.Y + 0.5f, Origin.Z + (z + 0.5f) * cell);
                 heights[i] = float.NaN;
-                if (!physics.Raycast(top, -Vector3.UnitY, out var hit, drop, settings.LayerMask, QueryTriggerInteraction.Ignore)) continue;
+                // Only static ground counts: bodies and characters standing there at bake time are not floor.
+                if (!physics.RaycastStatic(top, -Vector3.UnitY, out var hit, drop, settings.LayerMask)) continue;
                 heights[i] = hit.point.Y;
                 if (hit.normal.Y < cosSlope) continue;
                 // Clearance: a sphere just above stepping height and one at head height must touch no obstacle.

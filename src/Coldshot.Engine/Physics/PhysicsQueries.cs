@@ -41,6 +41,23 @@ public sealed partial class PhysicsWorld
         if (!CheckRay(origin, direction, maxDistance, "Raycast", out var dir)) return false;
         EnsureReady();
         Begin(layerMask, triggers);
+        return ClosestRay(origin, dir, maxDistance, out hit);
+    }
+
+    /// <summary>Closest hit of a ray on static colliders and terrain only (no rigid body, no character mover, no trigger).</summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        if (!CheckRay(origin, direction, maxDistance, "Raycast", out var dir)) return false;
+        EnsureReady();
+        Begin(layerMask, QueryTriggerInteraction.Ignore);
+        queryStaticOnly = true;
+        return ClosestRay(origin, dir, maxDistance, out hit);
+    }
+
+    private bool ClosestRay(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
         bool found = false;
         float best = maxDistance;
         JVector o = origin, d = dir;

@@ -109,4 +109,55 @@ public class NavigationTests
         var d = a.transform.Position - b.transform.Position;
         Assert.True(new Vector2(d.X, d.Z).Length() > 0.7f, $"agents {new Vector2(d.X, d.Z).Length()} apart");
     }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(60f, false)]
+    public void Bake_keeps_slopes_under_the_limit_and_rebakes(float degrees, bool walkable)
+    {
+        using var world = new World();
+        PhysicsScene.Floor(world, 40f);
+        var ramp = PhysicsScene.Box(world, "ramp", new Vector3(8, 0, 0), new Vector3(4, 0.5f, 4));
+        ramp.transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
+        var grid = new NavGrid();
+        var area = new Bounds(new Vector3(0, 5, 0), new Vector3(30, 20, 30));
+        var settings = new NavBakeSettings { CellSize = 0.5f, AgentRadius = 0.3f, MaxSlope = 45f };
+        world.Step(1 / 60f);
+        grid.Bake(world.Physics, area, settings);
+        var (x, z) = grid.CellOf(new Vector3(8, 0, 0));
+        Assert.Equal(walkable, grid.IsWalkable(x, z));
+
+        // A crate placed later blocks its cells once the scene is baked again.
+        PhysicsScene.Box(world, "crate", new Vector3(-6, 0.5f, 0), Vector3.One);
+        (x, z) = grid.CellOf(new Vector3(-6, 0, 0));
+        Assert.True(grid.IsWalkable(x, z));
+        world.Step(1 / 60f);
+        grid.Bake(world.Physics, area, settings);
+        Assert.False(grid.IsWalkable(x, z));
+    }
+
+    [Fact]
+    public void Bake_keeps_clear_of_walls_and_ignores_bodies_and_characters_standing_on_the_floor()
+    {
+        using var world = new World();
+        PhysicsScene.Floor(world, 40f);
+        PhysicsScene.Box(world, "wall", new Vector3(0, 1.5f, 0), new Vector3(1, 3, 20));
+        var walker = world.CreateObject("walker");
+        walker.transform.Position = new Vector3(-6, 1.05f, 0);
+        walker.AddComponent<CharacterMover>();
+        var crate = PhysicsScene.Box(world, "crate", new Vector3(6, 0.5f, 0), Vector3.One);
+        crate.sceneObject.AddComponent<Rigidbody>();
+        world.Step(1 / 60f);
+        var grid = new NavGrid();
+        grid.Bake(world.Physics, new Bounds(new Vector3(0, 5, 0), new Vector3(30, 20, 30)), new NavBakeSettings { CellSize = 0.5f, AgentRadius = 0.5f });
+        // Wall faces at x = ±0.5: cell centres within the agent's radius of them are closed, those beyond are open.
+        Assert.False(grid.IsWalkable(grid.CellOf(new Vector3(0.8f, 0, 5)).x, grid.CellOf(new Vector3(0.8f, 0, 5)).z));
+        Assert.True(grid.IsWalkable(grid.CellOf(new Vector3(1.3f, 0, 5)).x, grid.CellOf(new Vector3(1.3f, 0, 5)).z));
+        foreach (var at in new[] { new Vector3(-6, 0, 0), new Vector3(6, 0, 0) })
+        {
+            var (x, z) = grid.CellOf(at);
+            Assert.True(grid.IsWalkable(x, z), $"cell under {at}");
+            Assert.Equal(0f, grid.CellCenter(x, z).Y, 3);
+        }
+    }
 }

@@ -136,6 +136,62 @@ public class QueryTests
     }
 
     [Theory]
+    [InlineData("box", false)]
+    [InlineData("sphere", false)]
+    [InlineData("capsule", false)]
+    [InlineData("box", true)]     // on a rigid body
+    [InlineData("capsule", true)]
+    public void Rays_starting_inside_a_collider_skip_it_in_every_query_form(string shape, bool onBody)
+    {
+        using var world = new World();
+        var obj = world.CreateObject("inside");
+        obj.transform.Position = new Vector3(5, 0, 0);
+        Collider c = shape switch
+        {
+            "box" => obj.AddComponent<BoxCollider>(),
+            "sphere" => obj.AddComponent<SphereCollider>(),
+            _ => obj.AddComponent<CapsuleCollider>(),
+        };
+        if (onBody) obj.AddComponent<Rigidbody>().useGravity = false;
+        PhysicsScene.Box(world, "far", new Vector3(20, 0, 0), Vector3.One);
+        world.Step(1 / 60f);
+        var origin = obj.transform.Position + new Vector3(0.05f, 0.05f, 0);
+        for (int repeat = 0; repeat < 2; repeat++)
+        {
+            Assert.True(world.Physics.Raycast(origin, Vector3.UnitX, out var hit, 100f));
+            Assert.Equal("far", hit.collider.name);
+            var hits = new RaycastHit[4];
+            Assert.Equal(1, world.Physics.RaycastAll(origin, Vector3.UnitX, 100f, hits));
+            Assert.Equal("far", hits[0].collider.name);
+            Assert.True(world.Physics.SphereCast(origin, 0.1f, Vector3.UnitX, out hit, 100f));
+            Assert.Equal("far", hit.collider.name);
+        }
+        // From outside, the same collider is hit by each form.
+        Assert.True(world.Physics.Raycast(new Vector3(0, 0.05f, 0), Vector3.UnitX, out var outside, 100f));
+        Assert.Same(c, outside.collider);
+        Assert.Equal(2, world.Physics.RaycastAll(new Vector3(0, 0.05f, 0), Vector3.UnitX, 100f, new RaycastHit[4]));
+    }
+
+    [Fact]
+    public void Bad_sweeps_and_line_casts_find_nothing_and_warn_once_each()
+    {
+        using var world = Scene();
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.False(world.Physics.SphereCast(Vector3.Zero, float.NaN, Vector3.UnitX, out _, 100f));
+            Assert.False(world.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.Zero, out _, 100f));
+            Assert.False(world.Physics.CapsuleCast(new Vector3(float.PositiveInfinity, 0, 0), Vector3.Zero, 0.5f, Vector3.UnitX, out _));
+            Assert.False(world.Physics.Linecast(Vector3.Zero, new Vector3(float.NaN, 0, 0)));
+            Assert.False(world.Physics.Linecast(Vector3.Zero, Vector3.Zero));
+            Assert.False(world.Physics.CheckSphere(Vector3.Zero, -1f));
+        }
+        var warnings = world.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Single(warnings, w => w.Contains("SphereCast/CapsuleCast"));
+        Assert.Single(warnings, w => w.Contains("Linecast"));
+        Assert.Single(warnings, w => w.Contains("CapsuleCast was given a non-finite or zero-length ray"));
+    }
+
+    [Theory]
     [InlineData(float.NaN, 1f, 1f)]
     [InlineData(0f, 0f, 1f)]
     [InlineData(1f, 0f, float.NaN)]

@@ -45,6 +45,21 @@ public class TriggerTests
         Assert.Equal(5f, cart.transform.Position.X, 2);
     }
 
+    [Fact]
+    public void Dynamic_body_falling_through_a_trigger_notifies_both_objects()
+    {
+        using var world = new World();
+        var zone = PhysicsScene.Box(world, "zone", new Vector3(0, 2, 0), new Vector3(2, 1, 2), trigger: true);
+        var zoneProbe = zone.sceneObject.AddComponent<TriggerProbe>();
+        var rock = PhysicsScene.Box(world, "rock", new Vector3(0, 5, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        rock.sceneObject.AddComponent<Rigidbody>();
+        var rockProbe = rock.sceneObject.AddComponent<TriggerProbe>();
+        world.RunFor(1.5f, 0.02f);
+        Assert.True(rock.transform.Position.Y < 0f, "the trigger did not stop the body");
+        Assert.Equal(new[] { "enter:rock", "exit:rock" }, zoneProbe.Events);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, rockProbe.Events);
+    }
+
     private sealed class ThrowingProbe : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
