@@ -39,6 +39,29 @@ public class CharacterMoverTests
     }
 
     [Theory]
+    [InlineData(false)] // a dynamic crate
+    [InlineData(true)]  // a kinematic platform
+    public void Bodies_block_the_mover_and_it_reports_velocity_and_bounds(bool kinematic)
+    {
+        using var world = new World();
+        PhysicsScene.Floor(world);
+        var crate = PhysicsScene.Box(world, "crate", new Vector3(3, 1, 0), new Vector3(1, 2, 6));
+        var rb = crate.sceneObject.AddComponent<Rigidbody>();
+        rb.mass = 500f;
+        rb.isKinematic = kinematic;
+        var mover = Walker(world, Vector3.Zero);
+        Walk(world, mover, new Vector3(0.05f, 0, 0), 10);
+        Assert.Equal(3f, mover.velocity.X, 1); // 0.05 m per 1/60 s frame
+        var b = mover.bounds;
+        Assert.True(Vector3.Distance(mover.transform.Position, b.center) < 0.01f);
+        Assert.Equal(2f, b.size.Y, 2);
+        Assert.Equal(1f, b.size.X, 2);
+        Walk(world, mover, new Vector3(0.05f, 0, 0), 60);
+        Assert.InRange(mover.transform.Position.X, 1.9f, 2.05f); // crate face at 2.5, radius 0.5
+        Assert.True((mover.collisionFlags & CollisionFlags.Sides) != 0);
+    }
+
+    [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.6f, false)]
     public void Steps_up_to_the_step_offset_are_climbed(float stepHeight, bool climbs)

@@ -106,4 +106,24 @@ public class RigidbodyCentreTests
         Assert.True(Vector3.Distance(obj.transform.Position, rb.position) < 1e-3f);
         Assert.True(Vector3.Distance(box.bounds.center, rb.worldCenterOfMass) < 0.02f);
     }
+
+    [Fact]
+    public void Impulse_at_a_point_pushes_and_spins_and_at_the_centre_only_pushes()
+    {
+        using var world = new World();
+        var obj = world.CreateObject("part");
+        obj.transform.Position = new Vector3(0, 5, 0);
+        var box = obj.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, 1, 0);
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = 2f;
+        world.Step(0.02f);
+        rb.AddForceAtPosition(new Vector3(4, 0, 0), rb.worldCenterOfMass, ForceMode.Impulse);
+        Assert.Equal(2f, rb.velocity.X, 3);
+        Assert.True(rb.angularVelocity.Length() < 1e-4f);
+        rb.AddForceAtPosition(new Vector3(4, 0, 0), rb.worldCenterOfMass + new Vector3(0, 0.5f, 0), ForceMode.Impulse);
+        Assert.Equal(4f, rb.velocity.X, 3);
+        Assert.True(rb.angularVelocity.Z < -1f, $"spin {rb.angularVelocity}"); // a push above the centre along +X turns about −Z
+    }
 }
