@@ -35,6 +35,7 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<(SceneObject obj, double at)> delayedDestroys = new();
     private readonly List<Component> componentDestroyQueue = new();
+    private readonly Stack<List<Component>> removalLists = new();
 
     /// <summary>Creates a world with an empty active scene.</summary>
     public World(WorldOptions? options = null)
@@ -206,12 +207,21 @@ public sealed class World : IDisposable
     public void DestroyImmediate(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        var list = new List<Component>();
-        Lifecycle.CollectSubtree(obj, list, onlyActive: false);
-        foreach (var c in list) Lifecycle.DestroyComponent(c);
-        MarkDestroyed(obj);
-        obj.transform.DetachSilently();
-        obj.Scene.RemoveRoot(obj);
+        // Destroy hooks may remove further objects, so each removal borrows its own list from a small pool.
+        var list = removalLists.Count > 0 ? removalLists.Pop() : new List<Component>();
+        try
+        {
+            Lifecycle.CollectSubtree(obj, list, onlyActive: false);
+            foreach (var c in list) Lifecycle.DestroyComponent(c);
+            MarkDestroyed(obj);
+            obj.transform.DetachSilently();
+            obj.Scene.RemoveRoot(obj);
+        }
+        finally
+        {
+            list.Clear();
+            removalLists.Push(list);
+        }
     }
 
     /// <summary>First active object with the tag in the loaded scenes.</summary>
