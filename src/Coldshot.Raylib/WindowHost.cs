@@ -122,6 +122,7 @@ public static class WindowHost
     {
         if (wanted == current) return;
         current = wanted;
+        mouse.CursorCaptured = wanted;
         mouse.IgnoreMotion();
         if (wanted) Rl.DisableCursor();
         else Rl.EnableCursor();

@@ -30,6 +30,8 @@ public sealed class FPSController : Component
     public bool Noise;
     public float rotationX, rotationY;
     public float rotationXtemp, rotationYtemp;
+    private Quaternion lastWritten;
+    private bool hasWritten;
     public Quaternion originalRotation = Quaternion.Identity;
     public float noisedeltaX, noisedeltaY;
     /// <summary>Recoil pitch kick in degrees; loses a twentieth each frame.</summary>
@@ -100,9 +102,23 @@ public sealed class FPSController : Component
         return Math.Clamp(angle, min, max);
     }
 
+    // The touch look turns the same body between this component's frames; its turn becomes this look's own
+    // yaw and pitch, so the next frame goes on from where the finger left the view instead of snapping back.
+    private void AdoptOutsideTurn()
+    {
+        var turned = Turned;
+        if (!hasWritten || MathF.Abs(Quaternion.Dot(turned.LocalRotation, lastWritten)) > 1f - 1e-7f) return;
+        var e = Transform.ToEuler(Quaternion.Inverse(originalRotation) * turned.LocalRotation);
+        float yawStep = MathUtil.WrapAngle(e.Y - rotationX);
+        float pitchStep = MathUtil.WrapAngle(-e.X - (rotationY + stunY));
+        rotationX += yawStep; rotationXtemp += yawStep;
+        rotationY += pitchStep; rotationYtemp += pitchStep;
+    }
+
     /// <inheritdoc />
     protected override void Update()
     {
+        AdoptOutsideTurn();
         float dt = Time.DeltaTime, scale = Time.TimeScale;
         if (motor != null) motor.boostMults += (1f - motor.boostMults) * dt;
         stunY -= stunY / 20f;
@@ -129,7 +145,8 @@ public sealed class FPSController : Component
         // Yaw turns right for positive x; pitch positive looks up (a tilt about the left axis).
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -rotationX * MathUtil.Deg2Rad);
         var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (rotationY + stunY) * MathUtil.Deg2Rad);
-        Turned.LocalRotation = originalRotation * yaw * pitch;
+        Turned.LocalRotation = lastWritten = originalRotation * yaw * pitch;
+        hasWritten = true;
 
         breathHolderVal += (breathHolderValtarget - breathHolderVal) / 10f;
         if (FPSCamera != null)

@@ -57,10 +57,9 @@ public static class PlayerRigBuilder
         look.GunView = gunCamera;
         look.motor = player.GetComponent<FirstPersonMotor>();
 
-        // Touch drags on the aim area are read by this look; the desktop build turns the view through the
-        // controller's mouse axes, so it starts switched off to keep the two from turning the same body.
-        var touchLook = player.AddComponent<MouseLooking>();
-        touchLook.enabled = false;
+        // Touch drags that begin on the aim area turn the view through this look; the mouse turns it through the
+        // controller's axes. The two never act together: a captured cursor's button is no touch.
+        player.AddComponent<MouseLooking>();
 
         var crosshair = ScopeTextures.Crosshair();
         var rifles = RifleModels.BuildAll(scene, cameraObject.transform, viewCamera, crosshair);

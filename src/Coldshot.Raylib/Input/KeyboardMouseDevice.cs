@@ -8,7 +8,7 @@ namespace Coldshot.Raylib;
 /// <summary>
 /// Keyboard and mouse into the touch-control kit, by <see cref="KeyMap"/>: keys, WASD/arrow axes, mouse motion as
 /// "Mouse X"/"Mouse Y" (10 px = 1 unit, up positive), the wheel as "Mouse ScrollWheel", buttons as "Fire1"/"Fire2"/"Fire3",
-/// and the left button as touch 0 (unless a real touch screen is in use), plus typed text.
+/// and the left button as touch 0 (unless a real touch screen is in use or the cursor is captured), plus typed text.
 /// </summary>
 public sealed class KeyboardMouseDevice : IInputDevice
 {
@@ -18,6 +18,12 @@ public sealed class KeyboardMouseDevice : IInputDevice
 
     /// <summary>Reads from <paramref name="raw"/>.</summary>
     public KeyboardMouseDevice(IRawInput raw) { this.raw = raw; }
+
+    /// <summary>
+    /// Whether the host has captured the cursor. A captured cursor is hidden and only turns the view, so its left
+    /// button is "Fire1" alone and no longer stands in for a touch that on-screen controls would take.
+    /// </summary>
+    public bool CursorCaptured { get; set; }
 
     /// <summary>
     /// Ignores mouse motion for the next two frames: capturing or releasing the cursor warps it, and that jump is
@@ -49,7 +55,7 @@ public sealed class KeyboardMouseDevice : IInputDevice
 
         var pos = raw.MousePosition;
         frame.MousePosition = pos;
-        if (raw.TouchCount == 0 && raw.IsMouseButtonDown(MouseButton.Left)) frame.AddTouch(0, pos);
+        if (!CursorCaptured && raw.TouchCount == 0 && raw.IsMouseButtonDown(MouseButton.Left)) frame.AddTouch(0, pos);
 
         typed.Clear();
         for (int c = raw.NextTypedChar(), guard = 0; c != 0 && guard < 64; c = raw.NextTypedChar(), guard++)

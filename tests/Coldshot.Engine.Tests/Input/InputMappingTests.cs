@@ -9,10 +9,11 @@ public sealed class InputMappingTests
 {
     private readonly FakeRawInput raw = new();
     private readonly World world = new();
+    private readonly KeyboardMouseDevice mouse;
 
     public InputMappingTests()
     {
-        var mouse = new KeyboardMouseDevice(raw);
+        mouse = new KeyboardMouseDevice(raw);
         world.Input.AddDevice(mouse);
         world.Input.AddDevice(new GamepadDevice(raw, world.Clock));
         world.Input.AddDevice(new TouchScreenDevice(raw));
@@ -120,6 +121,22 @@ public sealed class InputMappingTests
         Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
         Step();
         Assert.Equal(0, Input.touchCount);
+    }
+
+    [Fact]
+    public void A_captured_cursor_fires_with_its_left_button_but_makes_no_touch()
+    {
+        mouse.CursorCaptured = true;
+        raw.MousePosition = new Vector2(640f, 360f);
+        raw.Mouse.Add(MouseButton.Left);
+        Step();
+        Assert.True(Input.GetButtonDown("Fire1"));
+        Assert.Equal(0, Input.touchCount);
+
+        mouse.CursorCaptured = false;
+        Step();
+        Assert.Equal(1, Input.touchCount);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
     }
 
     [Fact]
