@@ -9,11 +9,20 @@ public static class ScopeTextures
     /// <summary>A small open crosshair with a centre dot, drawn when the scope is down.</summary>
     public static Texture Crosshair() => Texture.Procedural("crosshair", 48, 48, (x, y) =>
     {
+        // Dark marks inside a pale rim: readable on bright snow and on dark pines alike.
         float dx = MathF.Abs(x - 23.5f), dy = MathF.Abs(y - 23.5f);
-        bool dot = dx < 1.6f && dy < 1.6f;
-        bool arm = (dx < 0.9f && dy > 6f && dy < 20f) || (dy < 0.9f && dx > 6f && dx < 20f);
-        return dot || arm ? Color.white : Color.clear;
+        if (Mark(dx, dy, 0f)) return new Color(0.05f, 0.06f, 0.08f, 1f);
+        if (Mark(dx, dy, 1.2f)) return new Color(1f, 1f, 1f, 0.75f);
+        return Color.clear;
     });
+
+    private static bool Mark(float dx, float dy, float rim)
+    {
+        bool dot = dx < 1.6f + rim && dy < 1.6f + rim;
+        bool vertical = dx < 0.9f + rim && dy > 6f - rim && dy < 20f + rim;
+        bool horizontal = dy < 0.9f + rim && dx > 6f - rim && dx < 20f + rim;
+        return dot || vertical || horizontal;
+    }
 
     /// <summary>Black outside a sharp circle, with a thin dark ring and a little shading just inside it.</summary>
     public static Texture Vignette(int size = 512) => Texture.Procedural("scope_vignette", size, size, (x, y) =>
