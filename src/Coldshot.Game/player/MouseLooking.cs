@@ -28,6 +28,8 @@ public sealed class MouseLooking : Component
 
     // A touch that began in the left strip stays out of the look for its whole life.
     private int stripFinger = -1;
+    private Quaternion lastWritten, lastRootWritten;
+    private bool hasWritten;
 
     /// <summary>Sets both sensitivities to the stored "Sensitivity".</summary>
     public void SetSensitivity() => sensitivityX = sensitivityY = GameConfiguration.GetFloatGameKeyValue(GameKey.Sensitivity);
@@ -52,6 +54,7 @@ public sealed class MouseLooking : Component
         var input = Input;
         var touches = input.Touches;
         if (!canTouch || touches.Count == 0) { index = -1; if (!canTouch) return; }
+        AdoptOutsideTurn();
         sensitivityY = sensitivityX;
         stunY -= stunY / 20f;
         float dt = Time.DeltaTime;
@@ -110,6 +113,23 @@ public sealed class MouseLooking : Component
         }
         rotationXtemp = rotationX;
         rotationYtemp = rotationY;
+        lastWritten = transform.LocalRotation;
+        lastRootWritten = root != null ? root.LocalRotation : Quaternion.Identity;
+        hasWritten = true;
+    }
+
+    // The mouse look turns the same body while no finger drags; a new drag goes on from the view as it is now
+    // instead of snapping back to where the last drag left it.
+    private void AdoptOutsideTurn()
+    {
+        bool ownMoved = !hasWritten || MathF.Abs(Quaternion.Dot(transform.LocalRotation, lastWritten)) < 1f - 1e-7f;
+        bool rootMoved = root != null && (!hasWritten || MathF.Abs(Quaternion.Dot(root.LocalRotation, lastRootWritten)) < 1f - 1e-7f);
+        if (!ownMoved && !rootMoved) return;
+        var inverse = Quaternion.Inverse(originalRotation);
+        var own = Transform.ToEuler(inverse * transform.LocalRotation);
+        float pitchDown = root != null ? Transform.ToEuler(inverse * root.LocalRotation).X : own.X;
+        rotationX = rotationXtemp = MathUtil.WrapAngle(own.Y);
+        rotationY = rotationYtemp = MathUtil.WrapAngle(-pitchDown - stunY);
     }
 
     private void Track(Touch t)

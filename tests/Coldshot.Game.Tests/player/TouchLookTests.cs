@@ -7,8 +7,9 @@ namespace Coldshot.Game.Tests.Player;
 
 public class TouchLookTests
 {
-    // The mission rig's aim area and touch look together: a finger that lands on the area and drags sideways turns
-    // the view; a finger that lands on the left strip (where the joystick lives) does not.
+    // The mission rig's aim area and touch look together: after the mouse has turned the view, a finger that lands
+    // on the area and drags right turns it a little further right; one that lands on the left strip (where the
+    // joystick lives) does not turn it.
     [Theory]
     [InlineData(0.75f, true)]
     [InlineData(0.05f, false)]
@@ -17,8 +18,15 @@ public class TouchLookTests
         using var run = new CampaignRun();
         Assert.True(run.Install(new GameLaunchOptions { Level = 1, PressStart = true }));
         run.StepUntilScene(SceneIndex.GamePlay);
-        run.World.Seconds(1.5f);
+        run.World.Seconds(2.5f); // past the touch look's second rest-rotation record
         var player = GameManager.Instance!.player!;
+        // The mouse turns the view first; a later drag must go on from there, not snap back.
+        for (int i = 0; i < 20; i++)
+        {
+            run.Keys.NudgeAxis("Mouse X", 2f);
+            run.World.Step(GameWorld.Step);
+        }
+        run.World.Seconds(1f);
         float yawBefore = Transform.ToEuler(player.transform.Rotation).Y;
 
         var screen = run.World.Rendering.ScreenSize;
@@ -32,8 +40,8 @@ public class TouchLookTests
         run.Keys.Lift(7);
         run.World.Frames(10);
 
-        float turned = MathF.Abs(Transform.ToEuler(player.transform.Rotation).Y - yawBefore);
-        if (turns) Assert.True(turned > 1f, $"the view turned only {turned:0.00}°");
-        else Assert.True(turned < 0.01f, $"a drag from the left strip turned the view {turned:0.00}°");
+        float turned = MathUtil.WrapAngle(Transform.ToEuler(player.transform.Rotation).Y - yawBefore);
+        if (turns) Assert.True(turned > 1f && turned < 45f, $"the drag turned the view by {turned:0.00}°");
+        else Assert.True(MathF.Abs(turned) < 0.01f, $"a drag from the left strip turned the view {turned:0.00}°");
     }
 }
