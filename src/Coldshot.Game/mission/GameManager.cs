@@ -145,6 +145,9 @@ public class GameManager : Singleton<GameManager>
     /// <summary>False when the stored level number addresses no level: the mission can't be started.</summary>
     public bool IsLevelPlayable => currentLevel != null;
 
+    /// <summary>The mission is under way and running: started, not ended, not paused.</summary>
+    public bool IsBeingPlayed => isStarted && !isGameOver && Time.TimeScale > 0f;
+
     /// <summary>The result of the last ending, if any.</summary>
     public MissionResult? LastResult { get; private set; }
 

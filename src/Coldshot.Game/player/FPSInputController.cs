@@ -79,6 +79,13 @@ public sealed class FPSInputController : Component
     {
         var input = Input;
         var motor = FPSmotor;
+        // Outside the running mission (briefing, pause, end screen) the pointer, the sticks and the keys work those
+        // screens: a click on a button must not fire, and moving the pointer to it must not turn the view.
+        if (GameManager.HasInstance && GameManager.Instance is { IsBeingPlayed: false })
+        {
+            if (motor != null) { motor.mouseDirection = Vector2.Zero; motor.Move(Vector3.Zero); motor.Jump(false); }
+            return;
+        }
         float vertical = input.GetAxis("Vertical");
         if (motor != null)
         {

@@ -114,8 +114,7 @@ public sealed class CursorCapture : Component
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        var gm = GameManager.HasInstance ? GameManager.Instance : null;
-        Input.CursorLocked = gm != null && gm.isStarted && !gm.isGameOver && Time.TimeScale > 0f;
+        Input.CursorLocked = GameManager.HasInstance && GameManager.Instance is { IsBeingPlayed: true };
     }
 
     /// <inheritdoc />
