@@ -11,6 +11,8 @@ public sealed class ScopeOverlay : Component
     public GunHanddle? guns;
     public Camera? viewCamera;
     public Texture? vignette, reticle;
+    /// <summary>The HUD's wind read-out; while zoomed this overlay draws it after the reticle, so the post does not cross it.</summary>
+    public WindIndicator? wind;
     /// <summary>Longest distance the range finder measures.</summary>
     public float maxRange = 2000f;
 
@@ -48,6 +50,7 @@ public sealed class ScopeOverlay : Component
         float plateW = d * 0.25f, plateH = MathF.Max(22f, d * 0.045f), y = top + d * 0.8f, font = plateH * 0.68f;
         ReadOut(gui, left + d * 0.47f - plateW, y, plateW, plateH, zoomText, font);
         ReadOut(gui, left + d * 0.53f, y, plateW, plateH, rangeText, font);
+        wind?.Draw();
     }
 
     private static void ReadOut(Gui gui, float x, float y, float w, float h, string text, float font)
@@ -80,6 +83,8 @@ public sealed class ScopeOverlay : Component
 public sealed class WindIndicator : Component
 {
     public Camera? viewCamera;
+    /// <summary>While this scope is up it draws the read-out after its reticle (see <see cref="ScopeOverlay.wind"/>).</summary>
+    public ScopeOverlay? scope;
 
     private int shownTenths = int.MinValue;
     private string text = "";
@@ -87,6 +92,12 @@ public sealed class WindIndicator : Component
 
     /// <inheritdoc />
     protected override void OnGui()
+    {
+        if (scope == null || !scope.isActiveAndEnabled) Draw();
+    }
+
+    /// <summary>Draws the read-out for this frame.</summary>
+    public void Draw()
     {
         var env = AS_Registry.Environment;
         if (env == null || viewCamera == null || !viewCamera.isActiveAndEnabled) return;

@@ -79,7 +79,10 @@ public static class PlayerRigBuilder
         scope.SetActive(false);
 
         var wind = scene.CreateObject("WindIndicator", player.transform);
-        wind.AddComponent<WindIndicator>().viewCamera = viewCamera;
+        var windIndicator = wind.AddComponent<WindIndicator>();
+        windIndicator.viewCamera = viewCamera;
+        windIndicator.scope = overlay;
+        overlay.wind = windIndicator;
         EnsureEnvironment(scene);
 
         var actionCamera = BuildBulletCamera(scene, viewCamera, gunCamera, out var bulletCamera);
