@@ -9,6 +9,7 @@ internal sealed class Lifecycle
     private readonly World world;
     private readonly HookList update = new(HookSlot.Update), late = new(HookSlot.Late), fixedStep = new(HookSlot.Fixed), gui = new(HookSlot.Gui);
     private readonly List<Component> pendingStarts = new();
+    private readonly Stack<(List<SceneObject>, List<Component>)> refreshLists = new();
 
     public Lifecycle(World world) { this.world = world; }
 
@@ -63,20 +64,29 @@ internal sealed class Lifecycle
     /// <summary>Recomputes the hierarchy flags below <paramref name="obj"/> and runs the hooks of what changed.</summary>
     public void RefreshActive(SceneObject obj)
     {
-        var changed = new List<SceneObject>();
-        CollectChanged(obj, changed);
-        if (changed.Count == 0 || !obj.Scene.IsLive) return;
-        var becameActive = new List<Component>();
-        foreach (var o in changed)
+        // Hooks may switch further objects, so each refresh borrows its own pair of lists from a small pool.
+        var (changed, becameActive) = refreshLists.Count > 0 ? refreshLists.Pop() : (new List<SceneObject>(), new List<Component>());
+        try
         {
-            if (o.activeInHierarchy) becameActive.AddRange(o.components);
-            else
+            CollectChanged(obj, changed);
+            if (changed.Count == 0 || !obj.Scene.IsLive) return;
+            foreach (var o in changed)
             {
-                foreach (var c in o.components) Disable(c);
-                world.Routines.StopAll(o);
+                if (o.activeInHierarchy) becameActive.AddRange(o.components);
+                else
+                {
+                    foreach (var c in o.components) Disable(c);
+                    world.Routines.StopAll(o);
+                }
             }
+            if (becameActive.Count > 0) CreateAndEnable(becameActive);
         }
-        if (becameActive.Count > 0) CreateAndEnable(becameActive);
+        finally
+        {
+            changed.Clear();
+            becameActive.Clear();
+            refreshLists.Push((changed, becameActive));
+        }
     }
 
     public void RunPendingStarts()
@@ -122,7 +132,9 @@ internal sealed class Lifecycle
     {
         if (onlyActive && !obj.activeInHierarchy) return;
         into.AddRange(obj.components);
-        foreach (var child in obj.transform.Children) CollectSubtree(child.sceneObject, into, onlyActive);
+        // Indexed: a foreach over the read-only view would box its enumerator for every object with children.
+        var children = obj.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectSubtree(children[i].sceneObject, into, onlyActive);
     }
 
     private void CollectChanged(SceneObject obj, List<SceneObject> changed)
@@ -131,8 +143,9 @@ internal sealed class Lifecycle
         if (now == obj.activeInHierarchyCache) return;
         obj.activeInHierarchyCache = now;
         changed.Add(obj);
-        foreach (var child in obj.transform.Children)
-            if (child.sceneObject.activeSelf) CollectChanged(child.sceneObject, changed);
+        var children = obj.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].sceneObject.activeSelf) CollectChanged(children[i].sceneObject, changed);
     }
 
     private void TryEnable(Component c)

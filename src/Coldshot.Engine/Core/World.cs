@@ -310,7 +310,8 @@ public sealed class World : IDisposable
     {
         obj.IsDestroyed = true;
         obj.activeInHierarchyCache = false;
-        foreach (var child in obj.transform.Children) MarkDestroyed(child.sceneObject);
+        var children = obj.transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].sceneObject);
     }
 
     private static SceneObject? FindTag(SceneObject obj, string tag)
