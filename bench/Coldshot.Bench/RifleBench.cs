@@ -35,6 +35,7 @@ public static class RifleBench
             Report.Figure("rifle.launch_frame_ms", launch.MeanMs, "ms");
             Report.Figure("rifle.impact_frame_ms", impact.MeanMs, "ms");
             Report.Figure("rifle.impact_frame_bytes", impact.MeanBytes, "B");
+            Report.Figure("rifle.impact_frames", impact.Frames, "frames");
             Report.Figure("rifle.running", game.isStarted && !game.isGameOver ? 1 : 0, "bool");
         }
 

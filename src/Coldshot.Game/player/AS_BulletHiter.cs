@@ -32,43 +32,38 @@ public class AS_BulletHiter : Component
     /// <inheritdoc />
     protected override void OnCreate() => RootObject ??= transform.Root.sceneObject;
 
-    /// <summary>Makes the impact effect; variants add damage and sound first.</summary>
+    /// <summary>Makes the impact effect (a pooled copy of the template); variants add damage and sound first.</summary>
     public virtual void OnHit(RaycastHit hit, AS_Bullet bullet)
     {
         HitsTaken++;
+        if (DecayFX == null && ParticleHit == null && ParticleFlow == null) return;
+        var pool = ImpactEffectPool.For(sceneObject.Scene);
         if (DecayFX != null)
         {
             var dir = bullet.transform.Forward - 0.2f * Vector3.UnitY;
-            var fx = Instantiate(DecayFX, hit.point, Facing(dir));
-            Destroy(fx, DecayDuration);
+            pool.Show(pool.Take(DecayFX, hit.point, Facing(dir), DecayDuration), null);
         }
         else if (ParticleHit != null)
         {
-            var fx = Instantiate(ParticleHit, hit.point, Facing(hit.normal));
-            if (ParticleSticky)
-            {
-                fx.transform.SetParent(transform, true);
-                fx.name = "FX";
-            }
-            Destroy(fx, ParticleLifeTime);
+            var fx = pool.Take(ParticleHit, hit.point, Facing(hit.normal), ParticleLifeTime);
+            pool.Show(fx, ParticleSticky ? transform : null);
+            if (ParticleSticky) fx.name = "FX";
         }
         else if (ParticleFlow != null)
         {
-            var fx = Instantiate(ParticleFlow, transform.Position, hit.transform.Rotation, bullet.transform);
-            Destroy(fx, ParticleParticleFlowLifeTime);
+            var fx = pool.Take(ParticleFlow, transform.Position, hit.transform.Rotation, ParticleParticleFlowLifeTime);
+            pool.Show(fx, bullet.transform);
         }
     }
 
-    /// <summary>Plays one of the zone's sounds at the point through a short-lived "SoundHit" object.</summary>
+    /// <summary>Plays one of the zone's sounds at the point through a short-lived pooled "SoundHit" object.</summary>
     public void AddAudio(Vector3 point)
     {
-        var obj = sceneObject.Scene.CreateObject("SoundHit");
-        obj.transform.Position = point;
-        var source = obj.AddComponent<AudioSource>();
-        var player = obj.AddComponent<AS_SoundOnHit>();
-        player.audiosource = source;
-        player.Sounds = Sounds;
-        Destroy(obj, 3f);
+        var pool = ImpactEffectPool.For(sceneObject.Scene);
+        var obj = pool.Take(pool.SoundTemplate, point, Quaternion.Identity, ImpactEffectPool.SoundLifetime);
+        var player = obj.GetComponent<AS_SoundOnHit>();
+        if (player != null) player.Sounds = Sounds;
+        pool.Show(obj, null);
     }
 
     private static Quaternion Facing(Vector3 dir)
@@ -132,9 +127,10 @@ public sealed class AS_SoundOnHit : Component
     /// <summary>The clip that was chosen, if any.</summary>
     public AudioClip? Played { get; private set; }
 
-    /// <inheritdoc />
-    protected override void OnStart()
+    /// <summary>Plays when the object comes alive, and again each time a pool brings it back.</summary>
+    protected override void OnEnable()
     {
+        Played = null;
         if (audiosource == null || Sounds.Length == 0) return;
         audiosource.pitch = MathF.Max(0.5f, Time.TimeScale);
         audiosource.spatialBlend = 1f;
