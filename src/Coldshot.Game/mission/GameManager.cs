@@ -227,7 +227,9 @@ public class GameManager : Singleton<GameManager>
 
         // Escape (also the gamepad's Start) pauses like P, except while it skips a followed shot.
         bool following = bulletCamera != null && bulletCamera.enabled;
-        if (Input.GetKeyDown(Key.P) || (Input.GetKeyDown(Key.Escape) && !following)) OnPause();
+        // On the pause screen Escape (Start) leads back into the mission.
+        if (Input.GetKeyDown(Key.Escape) && pauseScreen is { activeSelf: true }) pauseScreen.GetComponent<UIPauseScreen>()?.OnResume();
+        else if (Input.GetKeyDown(Key.P) || (Input.GetKeyDown(Key.Escape) && !following)) OnPause();
 
         if (uiGamePlay != null) uiGamePlay.SetActive(!following);
     }
@@ -263,9 +265,11 @@ public class GameManager : Singleton<GameManager>
         // The sound manager's button click belongs here once it exists.
     }
 
-    /// <summary>Pauses: stops the game clock, hides the bullet camera's rig, shows the pause screen.</summary>
+    /// <summary>Pauses: stops the game clock, hides the bullet camera's rig, shows the pause screen (not once the mission has ended).</summary>
     public void OnPause()
     {
+        // The end screen is the last word of a mission: a pause screen would open behind it.
+        if (isGameOver) return;
         // The sound manager's button click belongs here once it exists.
         actionCamera?.SetActive(false);
         Time.TimeScale = 0f;

@@ -183,6 +183,39 @@ public class MissionControllerTests
         Assert.Single(m.Results);
     }
 
+    [Fact]
+    public void EscapeOnThePauseScreenResumesWhilePStaysPaused()
+    {
+        using var m = MissionScene.Load(1);
+        m.PressStart();
+        m.Keys.Tap(Key.P);
+        m.World.Frames(1);
+        m.Keys.Tap(Key.P);
+        m.World.Frames(1);
+        Assert.Equal(0f, m.World.Clock.TimeScale);
+        m.Keys.Tap(Key.Escape);
+        m.World.Frames(1);
+        Assert.Equal(1f, m.World.Clock.TimeScale);
+        Assert.False(m.PauseScreen.sceneObject.activeSelf);
+        m.World.Frames(3);
+        Assert.Equal(1f, m.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void NoPauseScreenOpensBehindTheEndScreen()
+    {
+        using var m = MissionScene.Load(1, new TestLevel(Time: 1f));
+        m.PressStart();
+        m.World.Seconds(2.5f);
+        Assert.True(m.EndScreen.sceneObject.activeSelf);
+        m.Keys.Tap(Key.P);
+        m.World.Frames(1);
+        m.Game.btn_Paused!.onClick.Invoke();
+        m.World.Frames(1);
+        Assert.False(m.PauseScreen.sceneObject.activeSelf);
+        Assert.Equal(1f, m.World.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(Key.P)]
     [InlineData(Key.Escape)]
