@@ -27,6 +27,9 @@ public interface IRawInput
     /// <summary>Next typed character (Unicode), or 0 when none is left this frame.</summary>
     int NextTypedChar();
 
+    /// <summary>Next key pressed since the last frame (also one already released again), or 0 when none is left.</summary>
+    int NextPressedKey();
+
     /// <summary>Whether gamepad <paramref name="pad"/> is connected.</summary>
     bool IsGamepadAvailable(int pad);
 

@@ -43,6 +43,9 @@ public sealed class KeyboardMouseDevice : IInputDevice
         var buttonKeys = KeyMap.ButtonKeys;
         for (int i = 0; i < buttonKeys.Length; i++)
             if (raw.IsKeyDown(buttonKeys[i].Raw)) frame.HoldButton(buttonKeys[i].Button);
+        // A key pressed and released between two frames never reads as held; its queued press holds it for this frame.
+        for (int k = raw.NextPressedKey(), guard = 0; k != 0 && guard < 32; k = raw.NextPressedKey(), guard++)
+            HoldPressed((KeyboardKey)k, frame);
         var mouseButtons = KeyMap.MouseButtons;
         for (int i = 0; i < mouseButtons.Length; i++)
             if (raw.IsMouseButtonDown(mouseButtons[i].Raw)) frame.HoldButton(mouseButtons[i].Button);
@@ -61,6 +64,16 @@ public sealed class KeyboardMouseDevice : IInputDevice
         for (int c = raw.NextTypedChar(), guard = 0; c != 0 && guard < 64; c = raw.NextTypedChar(), guard++)
             if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) AppendCodepoint(c);
         if (typed.Length > 0) frame.AddText(typed.ToString());
+    }
+
+    private static void HoldPressed(KeyboardKey pressed, InputFrame frame)
+    {
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Raw == pressed) frame.HoldKey(keys[i].Key);
+        var buttonKeys = KeyMap.ButtonKeys;
+        for (int i = 0; i < buttonKeys.Length; i++)
+            if (buttonKeys[i].Raw == pressed) frame.HoldButton(buttonKeys[i].Button);
     }
 
     private void AppendCodepoint(int c)

@@ -26,6 +26,9 @@ public sealed class RaylibRawInput : IRawInput
     public int NextTypedChar() => Rl.GetCharPressed();
 
     /// <inheritdoc />
+    public int NextPressedKey() => (int)Rl.GetKeyPressed();
+
+    /// <inheritdoc />
     public bool IsGamepadAvailable(int pad) => Rl.IsGamepadAvailable(pad);
 
     /// <inheritdoc />

@@ -13,6 +13,7 @@ internal sealed class FakeRawInput : IRawInput
     public readonly HashSet<GamepadButton> PadButtons = new();
     public readonly List<(int id, Vector2 pos)> Touches = new();
     public readonly Queue<int> Typed = new();
+    public readonly Queue<KeyboardKey> Pressed = new();
     public bool PadConnected;
 
     public FakeRawInput()
@@ -30,6 +31,7 @@ internal sealed class FakeRawInput : IRawInput
     public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
     public bool IsMouseButtonDown(MouseButton button) => Mouse.Contains(button);
     public int NextTypedChar() => Typed.Count > 0 ? Typed.Dequeue() : 0;
+    public int NextPressedKey() => Pressed.Count > 0 ? (int)Pressed.Dequeue() : 0;
     public bool IsGamepadAvailable(int pad) => PadConnected && pad == 0;
     public float GetGamepadAxis(int pad, GamepadAxis axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => PadButtons.Contains(button);

@@ -140,6 +140,19 @@ public sealed class InputMappingTests
     }
 
     [Fact]
+    public void A_key_pressed_and_released_between_two_frames_is_held_for_one_frame()
+    {
+        raw.Pressed.Enqueue(KeyboardKey.T);
+        raw.Pressed.Enqueue(KeyboardKey.Space);
+        Step();
+        Assert.True(Input.GetKeyDown(Key.T));
+        Assert.True(Input.GetButtonDown("Jump"));
+        Step();
+        Assert.True(Input.GetKeyUp(Key.T));
+        Assert.False(Input.GetButton("Jump"));
+    }
+
+    [Fact]
     public void Space_is_jump_and_typed_characters_reach_the_text_of_the_frame()
     {
         raw.Keys.Add(KeyboardKey.Space);
