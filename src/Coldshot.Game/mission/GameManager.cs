@@ -14,7 +14,7 @@ public class GameManager : Singleton<GameManager>
     public const string CampaignCompleteTitle = "Campaign complete";
 
     /// <summary>Text of the instruction screen when every level of the table has been played.</summary>
-    public const string CampaignCompleteText = "You have cleared every mission. Return to the menu to replay any of them.";
+    public const string CampaignCompleteText = "You have cleared every mission; your cash and record are kept. A mission can be played again with the --level option.";
 
     /// <summary>Title of the instruction screen when the stored level number addresses no level.</summary>
     public const string NoSuchMissionTitle = "No such mission";

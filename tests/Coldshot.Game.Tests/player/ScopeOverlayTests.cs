@@ -26,6 +26,21 @@ public class ScopeOverlayTests
         Assert.True(wind > reticle, "the reticle's post would cross the wind read-out");
     }
 
+    [Fact]
+    public void Without_a_playable_level_no_wind_read_out_is_drawn()
+    {
+        using var run = new CampaignRun();
+        Assert.True(run.Install(new GameLaunchOptions { Level = 3 }));
+        run.StepUntilScene(SceneIndex.GamePlay);
+        run.World.Frames(2);
+        Assert.Single(Labels(run.World.Rendering.Gui, "WIND"));
+        GameConfiguration.CurrentLevel(4);
+        run.World.Scenes.LoadScene(SceneIndex.GamePlay);
+        run.World.Frames(3);
+        Assert.False(run.Find<GameManager>("GameManager").IsLevelPlayable);
+        Assert.Empty(Labels(run.World.Rendering.Gui, "WIND"));
+    }
+
     private static int IndexOf(Gui gui, Texture texture)
     {
         for (int i = 0; i < gui.Commands.Count; i++) if (ReferenceEquals(gui.Commands[i].texture, texture)) return i;
