@@ -214,7 +214,7 @@ internal sealed class UiRouter
     private void RouteKeys(InputState input)
     {
         var f = Focused;
-        if (f != null && (f.IsDestroyed || !f.isActiveAndEnabled || !f.IsInteractable() || f.visibleFrame != layout.Pass))
+        if (f != null && (f.IsDestroyed || !f.isActiveAndEnabled || !f.IsInteractable() || f.visibleFrame != layout.Pass || Covered(f)))
         {
             SetFocus(null);
             f = null;
@@ -234,7 +234,7 @@ internal sealed class UiRouter
         else if (input.GetKeyDown(Key.Escape)) SetFocus(null);
     }
 
-    /// <summary>Focus to the next (or previous) visible interactable control in drawing order, wrapping around.</summary>
+    /// <summary>Focus to the next (or previous) visible, uncovered, interactable control in drawing order, wrapping around.</summary>
     private void MoveFocus(int dir)
     {
         var list = ui.Selectables;
@@ -243,7 +243,7 @@ internal sealed class UiRouter
         for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];
-            if (s.visibleFrame != layout.Pass || !s.isActiveAndEnabled || !s.IsInteractable()) continue;
+            if (s.visibleFrame != layout.Pass || !s.isActiveAndEnabled || !s.IsInteractable() || Covered(s)) continue;
             int o = s.navOrder;
             if (dir > 0)
             {
@@ -257,6 +257,15 @@ internal sealed class UiRouter
             }
         }
         SetFocus(best ?? wrap);
+    }
+
+    // A control whose centre the pointer would not reach (a modal screen's shade lies over it) takes no focus either.
+    private bool Covered(Selectable s)
+    {
+        var rt = s.sceneObject.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var hit = HitTest(rt.ScreenRect.Center);
+        return hit != null && !ReferenceEquals(HandlerOf(hit), s);
     }
 
     private static Selectable? HandlerOf(Graphic hit)

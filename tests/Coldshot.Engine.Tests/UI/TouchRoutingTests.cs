@@ -154,6 +154,32 @@ public sealed class TouchRoutingTests
     }
 
     [Fact]
+    public void Controls_under_a_modal_shade_take_no_focus_and_a_focused_one_loses_it()
+    {
+        using var ui = new UiFixture();
+        var (under, underClicks) = ui.Button("under", V(0, -300), V(100, 50));
+        ui.Frame();
+        under.Select();
+        ui.Frame();
+        Assert.Same(under, ui.Ui.FocusedControl);
+
+        var modal = ui.AddCanvas("Modal", 10);
+        ui.Image("Shade", Vector2.Zero, V(1920, 1080), modal);
+        var (onTop, _) = ui.Button("onTop", V(0, 100), V(100, 50), modal);
+        ui.Frame();
+        ui.Input.Tap(Key.Enter);
+        ui.Frame();
+        Assert.Equal(0, underClicks());
+        Assert.Null(ui.Ui.FocusedControl);
+        for (int i = 0; i < 3; i++)
+        {
+            ui.Input.Tap(Key.Tab);
+            ui.Frame();
+            Assert.Same(onTop, ui.Ui.FocusedControl);
+        }
+    }
+
+    [Fact]
     public void The_focused_control_shows_its_focus_frame_and_loses_it_with_focus()
     {
         using var ui = new UiFixture();
