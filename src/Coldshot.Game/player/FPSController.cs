@@ -133,8 +133,9 @@ public sealed class FPSController : Component
 
         float s = GameConfiguration.GetFloatGameKeyValue(GameKey.Sensitivity);
         sensitivityX = sensitivityY = s;
-        rotationXtemp += mouseDirection.X * s * sensitivityXMult + noisedeltaX * breathHolderVal;
-        rotationYtemp += mouseDirection.Y * s * sensitivityYMult + noisedeltaY * breathHolderVal;
+        // Sway is movement in game time: paused frames must not pile it up for the view to jump to on resume.
+        rotationXtemp += mouseDirection.X * s * sensitivityXMult + noisedeltaX * breathHolderVal * scale;
+        rotationYtemp += mouseDirection.Y * s * sensitivityYMult + noisedeltaY * breathHolderVal * scale;
         rotationX += (rotationXtemp - rotationX) / delayMouse * scale;
         rotationY += (rotationYtemp - rotationY) / delayMouse * scale;
         if (rotationX >= 360f || rotationX <= -360f) rotationX = rotationXtemp = 0f;

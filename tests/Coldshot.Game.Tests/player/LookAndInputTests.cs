@@ -68,6 +68,24 @@ public class LookAndInputTests
     }
 
     [Fact]
+    public void A_long_pause_while_the_scope_sways_does_not_move_the_view_on_resume()
+    {
+        var f = PlayerFixture.Create(1);
+        f.Frames(2);
+        f.Device.TapButton("Fire2"); // the raised scope sways
+        f.Look.noiseX = f.Look.noiseY = 2f;
+        f.Frames(120);
+        Assert.NotEqual((0f, 0f), (f.Look.noisedeltaX, f.Look.noisedeltaY));
+        f.World.Clock.TimeScale = 0f;
+        f.Frames(480);
+        var before = f.Player.transform.Rotation;
+        f.World.Clock.TimeScale = 1f;
+        f.Frames(1);
+        float turned = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, f.Player.transform.Rotation)), 0f, 1f)) * 2f / MathUtil.Deg2Rad;
+        Assert.True(turned < 0.5f, $"the view jumped {turned:0.00}° on resume");
+    }
+
+    [Fact]
     public void Recoil_lifts_the_view_and_decays_by_a_twentieth_per_frame()
     {
         var f = PlayerFixture.Create(1);
