@@ -65,7 +65,7 @@ public static class EnemyFigureBuilder
     };
 
     /// <summary>Names of the body parts, parents before children.</summary>
-    public static readonly IReadOnlyList<string> PartNames = Array.ConvertAll(Specs(), s => s.Name);
+    public static readonly IReadOnlyList<string> PartNames = Array.ConvertAll(PartTable(), s => s.Name);
 
     private enum Shape { Box, Sphere, Capsule }
     private enum JointKind { None, Ball, Hinge }
@@ -76,7 +76,7 @@ public static class EnemyFigureBuilder
 
     // Pivots are joint positions relative to the parent part; every part hangs from (or stands on) its pivot.
     // Standing pose: upper arms forward and lower arms bent, holding the rifle at the ready.
-    private static PartSpec[] Specs() => new PartSpec[]
+    private static PartSpec[] PartTable() => new PartSpec[]
     {
         new("Hips", null, new(0f, 0.95f, 0f), Vector3.Zero, (m, _) => m.Hips,
             Shape.Box, new(0.38f, 0.26f, 0.26f), new(0f, 0f, 0f), 12f, JointKind.None, default, 0f, 0f),
@@ -102,7 +102,7 @@ public static class EnemyFigureBuilder
             Shape.Capsule, new(0.075f, 0.44f, 0f), new(0f, -0.21f, 0f), 5f, JointKind.Hinge, Vector3.UnitX, -120f, 5f),
     };
 
-    private static readonly PartSpec[] parts = Specs();
+    private static readonly PartSpec[] parts = PartTable();
 
     /// <summary>
     /// Builds a living figure at ground point <paramref name="feet"/> facing <paramref name="facing"/> degrees
@@ -117,7 +117,7 @@ public static class EnemyFigureBuilder
         root.transform.Rotation = Facing(facing);
         var built = BuildParts(scene, root, look);
         AddRifle(scene, built[1]);
-        foreach (var spec in parts) AddCollider(built[IndexOf(spec.Name)], spec);
+        foreach (var def in parts) AddCollider(built[IndexOf(def.Name)], def);
 
         // A presence capsule around the whole body: what trigger volumes (protected points) notice. Its layer keeps
         // it out of ray queries so shots hit the parts.
@@ -141,36 +141,36 @@ public static class EnemyFigureBuilder
         var bodies = new Rigidbody[built.Length];
         for (int i = 0; i < parts.Length; i++)
         {
-            var spec = parts[i];
-            AddCollider(built[i], spec);
+            var def = parts[i];
+            AddCollider(built[i], def);
             var rb = built[i].AddComponent<Rigidbody>();
-            rb.mass = spec.Mass;
+            rb.mass = def.Mass;
             rb.drag = 0.05f;
             rb.angularDrag = 0.6f;
             bodies[i] = rb;
         }
         for (int i = 0; i < parts.Length; i++)
         {
-            var spec = parts[i];
-            if (spec.Parent == null) continue;
-            var connected = bodies[IndexOf(spec.Parent)];
+            var def = parts[i];
+            if (def.Parent == null) continue;
+            var connected = bodies[IndexOf(def.Parent)];
             Joint joint;
-            if (spec.Joint == JointKind.Hinge)
+            if (def.Joint == JointKind.Hinge)
             {
                 var hinge = built[i].AddComponent<HingeJoint>();
-                hinge.minAngle = spec.Limit1;
-                hinge.maxAngle = spec.Limit2;
+                hinge.minAngle = def.Limit1;
+                hinge.maxAngle = def.Limit2;
                 joint = hinge;
             }
             else
             {
                 var ball = built[i].AddComponent<BallSocketJoint>();
-                ball.swingLimit = spec.Limit1;
-                ball.twistLimit = spec.Limit2;
+                ball.swingLimit = def.Limit1;
+                ball.twistLimit = def.Limit2;
                 joint = ball;
             }
             joint.anchor = Vector3.Zero;
-            joint.axis = spec.Axis;
+            joint.axis = def.Axis;
             joint.connectedBody = connected;
         }
         return root;
@@ -186,12 +186,12 @@ public static class EnemyFigureBuilder
         var built = new SceneObject[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
-            var spec = parts[i];
-            var parent = spec.Parent == null ? root.transform : built[IndexOf(spec.Parent)].transform;
-            var part = scene.CreateObject(spec.Name, parent);
-            part.transform.LocalPosition = spec.Pivot;
-            if (spec.StandingTilt != Vector3.Zero) part.transform.LocalEulerAngles = spec.StandingTilt;
-            part.AddComponent<MeshRenderer>().Set(spec.Mesh(meshes, look), material);
+            var def = parts[i];
+            var parent = def.Parent == null ? root.transform : built[IndexOf(def.Parent)].transform;
+            var part = scene.CreateObject(def.Name, parent);
+            part.transform.LocalPosition = def.Pivot;
+            if (def.StandingTilt != Vector3.Zero) part.transform.LocalEulerAngles = def.StandingTilt;
+            part.AddComponent<MeshRenderer>().Set(def.Mesh(meshes, look), material);
             built[i] = part;
         }
         return built;
@@ -205,26 +205,26 @@ public static class EnemyFigureBuilder
         rifle.AddComponent<MeshRenderer>().Set(FigureMeshes.Shared.Rifle, FigureMaterial);
     }
 
-    private static void AddCollider(SceneObject part, PartSpec spec)
+    private static void AddCollider(SceneObject part, PartSpec def)
     {
-        switch (spec.Shape)
+        switch (def.Shape)
         {
             case Shape.Box:
                 var box = part.AddComponent<BoxCollider>();
-                box.size = spec.Size;
-                box.center = spec.Center;
+                box.size = def.Size;
+                box.center = def.Center;
                 break;
             case Shape.Sphere:
                 var sphere = part.AddComponent<SphereCollider>();
-                sphere.radius = spec.Size.X;
-                sphere.center = spec.Center;
+                sphere.radius = def.Size.X;
+                sphere.center = def.Center;
                 break;
             default:
                 var capsule = part.AddComponent<CapsuleCollider>();
-                capsule.radius = spec.Size.X;
-                capsule.height = spec.Size.Y;
+                capsule.radius = def.Size.X;
+                capsule.height = def.Size.Y;
                 capsule.direction = 1;
-                capsule.center = spec.Center;
+                capsule.center = def.Center;
                 break;
         }
     }

@@ -20,7 +20,7 @@ public static class RifleModels
     public const int GunLayer = 10;
 
     /// <summary>The rifles in weapon-index order.</summary>
-    public static readonly IReadOnlyList<RifleSpec> Specs = new RifleSpec[]
+    public static readonly IReadOnlyList<RifleSpec> Catalogue = new RifleSpec[]
     {
         new(WeaponName.M24, false, 5, 0.2f, 0.6f, 8f, new[] { 20f, 10f, 5f }, 60, 790f, 0.25f, 0.8f, 2.0f,
             0.62f, 0.014f, new Color(0.16f, 0.17f, 0.16f), new Color(0.36f, 0.39f, 0.3f), false, 1f),
@@ -37,33 +37,33 @@ public static class RifleModels
     /// <summary>Builds every rifle under <paramref name="parent"/> (the view camera) and returns them in weapon-index order.</summary>
     public static GunMecanim[] BuildAll(Scene scene, Transform parent, Camera viewCamera, Texture crosshair)
     {
-        var guns = new GunMecanim[Specs.Count];
+        var guns = new GunMecanim[Catalogue.Count];
         var shell = ShellTemplate(scene);
         var flash = MuzzleFlash(scene);
-        for (int i = 0; i < Specs.Count; i++) guns[i] = Build(scene, parent, Specs[i], viewCamera, crosshair, shell, flash);
+        for (int i = 0; i < Catalogue.Count; i++) guns[i] = Build(scene, parent, Catalogue[i], viewCamera, crosshair, shell, flash);
         return guns;
     }
 
-    /// <summary>Builds one rifle from its spec.</summary>
-    public static GunMecanim Build(Scene scene, Transform parent, RifleSpec spec, Camera viewCamera, Texture crosshair,
+    /// <summary>Builds one rifle from its tuning.</summary>
+    public static GunMecanim Build(Scene scene, Transform parent, RifleSpec tuning, Camera viewCamera, Texture crosshair,
         SceneObject? shell = null, SceneObject? muzzleFlash = null)
     {
-        var root = scene.CreateObject("Gun_" + spec.Name, parent);
+        var root = scene.CreateObject("Gun_" + tuning.Name, parent);
         root.layer = GunLayer;
         root.transform.LocalPosition = new Vector3(0.14f, -0.15f, -0.46f);
         var animator = root.AddComponent<Animator>();
-        animator.controller = GunAnimatorFactory.Create(spec.Name + " rifle", spec.ShootSeconds, spec.BoltSeconds, spec.ReloadSeconds);
+        animator.controller = GunAnimatorFactory.Create(tuning.Name + " rifle", tuning.ShootSeconds, tuning.BoltSeconds, tuning.ReloadSeconds);
         var model = Part(scene, root.transform, "Model", Vector3.Zero, null, default);
-        var body = Mat(spec.Name + " metal", spec.Body);
-        var furniture = Mat(spec.Name + " stock", spec.Furniture);
+        var body = Mat(tuning.Name + " metal", tuning.Body);
+        var furniture = Mat(tuning.Name + " stock", tuning.Furniture);
         var glass = Mat("scope glass", new Color(0.25f, 0.45f, 0.6f));
-        float len = spec.BarrelLength, r = spec.BarrelRadius;
+        float len = tuning.BarrelLength, r = tuning.BarrelRadius;
 
         // Receiver and barrel run along -Z (the view direction); the stock reaches back to the shoulder.
         Part(scene, model.transform, "Receiver", new Vector3(0f, 0f, 0.02f), Primitives.Box(new Vector3(0.05f, 0.06f, 0.26f)), body);
         var barrel = Part(scene, model.transform, "Barrel", new Vector3(0f, 0.01f, -0.11f - len / 2f), Primitives.Cylinder(r, r * 0.85f, len, 10), body);
         barrel.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        if (spec.Name == WeaponName.M107)
+        if (tuning.Name == WeaponName.M107)
             Part(scene, model.transform, "MuzzleBrake", new Vector3(0f, 0.01f, -0.11f - len), Primitives.Box(new Vector3(0.05f, 0.035f, 0.07f)), body);
         Part(scene, model.transform, "Stock", new Vector3(0f, -0.03f, 0.27f), Primitives.Box(new Vector3(0.045f, 0.1f, 0.26f)), furniture);
         Part(scene, model.transform, "Grip", new Vector3(0f, -0.07f, 0.1f), Primitives.Box(new Vector3(0.035f, 0.09f, 0.04f)), furniture);
@@ -73,7 +73,7 @@ public static class RifleModels
         var objective = Part(scene, model.transform, "ScopeBell", new Vector3(0f, 0.075f, -0.19f), Primitives.Cylinder(0.026f, 0.032f, 0.06f, 12), body);
         objective.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         Part(scene, model.transform, "Lens", new Vector3(0f, 0.075f, -0.222f), Primitives.Box(new Vector3(0.05f, 0.05f, 0.004f)), glass);
-        if (spec.Bipod)
+        if (tuning.Bipod)
         {
             var legL = Part(scene, model.transform, "Bipod_L", new Vector3(-0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);
             legL.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);
@@ -83,7 +83,7 @@ public static class RifleModels
         var bolt = Part(scene, model.transform, "Bolt", new Vector3(0.028f, 0.015f, 0.04f), Primitives.Box(new Vector3(0.012f, 0.02f, 0.09f)), body);
         var handle = Part(scene, bolt.transform, "BoltHandle", new Vector3(0.012f, 0f, 0.03f), null, default);
         Part(scene, handle.transform, "Knob", new Vector3(0.03f, -0.01f, 0f), Primitives.Box(new Vector3(0.05f, 0.012f, 0.012f)), body);
-        var magSize = spec.ClipSize > 10 ? new Vector3(0.035f, 0.12f, 0.06f) : new Vector3(0.035f, 0.06f, 0.07f);
+        var magSize = tuning.ClipSize > 10 ? new Vector3(0.035f, 0.12f, 0.06f) : new Vector3(0.035f, 0.06f, 0.07f);
         var magazine = Part(scene, model.transform, "Magazine", new Vector3(0f, -0.05f - magSize.Y / 2f, 0f), Primitives.Box(magSize), body);
         var muzzle = Part(scene, model.transform, "MuzzlePoint", new Vector3(0f, 0.01f, -0.13f - len), null, default);
         var shellSpawn = Part(scene, model.transform, "ShellSpawn", new Vector3(0.03f, 0.02f, 0.03f), null, default);
@@ -94,33 +94,33 @@ public static class RifleModels
         pose.bolt = bolt.transform;
         pose.boltHandle = handle.transform;
         pose.magazine = magazine.transform;
-        pose.boltTravel = spec.SemiAuto ? 0.05f : 0.09f;
+        pose.boltTravel = tuning.SemiAuto ? 0.05f : 0.09f;
 
         var audio = root.AddComponent<AudioSource>();
         audio.spatialBlend = 0f;
         var gun = root.AddComponent<GunMecanim>();
         gun.animator = animator;
-        gun.weaponName = spec.Name;
-        gun.SemiAuto = spec.SemiAuto;
-        gun.ClipSize = gun.Clip = spec.ClipSize;
+        gun.weaponName = tuning.Name;
+        gun.SemiAuto = tuning.SemiAuto;
+        gun.ClipSize = gun.Clip = tuning.ClipSize;
         gun.AmmoIn = 1;
         gun.InfinityAmmo = true;
-        gun.FireRate = spec.FireRate;
-        gun.CooldownTime = spec.CooldownTime;
-        gun.KickPower = spec.KickPower;
-        gun.ZoomFOVLists = spec.Zooms;
+        gun.FireRate = tuning.FireRate;
+        gun.CooldownTime = tuning.CooldownTime;
+        gun.KickPower = tuning.KickPower;
+        gun.ZoomFOVLists = tuning.Zooms;
         gun.NormalCamera = viewCamera;
         gun.CrosshairImg = crosshair;
         gun.MuzzlePoint = muzzle.transform;
         gun.ShellSpawn = shellSpawn.transform;
         gun.audiosource = audio;
         var sounds = scene.World.Audio;
-        gun.SoundGunFire = ShotSound(sounds.GetClip("rifle_shot"), spec);
+        gun.SoundGunFire = ShotSound(sounds.GetClip("rifle_shot"), tuning);
         gun.SoundBoltStart = sounds.GetClip("bolt_open");
         gun.SoundBoltEnd = sounds.GetClip("bolt_close");
         gun.SoundReloadStart = sounds.GetClip("mag_out");
         gun.SoundReloadEnd = sounds.GetClip("mag_in");
-        gun.Bullets = BulletTemplate(scene, spec);
+        gun.Bullets = BulletTemplate(scene, tuning);
         gun.Shell = shell ?? ShellTemplate(scene);
         gun.MuzzleFX = muzzleFlash ?? MuzzleFlash(scene);
         SetLayer(root, GunLayer);
@@ -128,24 +128,24 @@ public static class RifleModels
     }
 
     /// <summary>The bullet a rifle fires: a bright tracer with a body under gravity and the rifle's damage and speed.</summary>
-    public static SceneObject BulletTemplate(Scene scene, RifleSpec spec)
+    public static SceneObject BulletTemplate(Scene scene, RifleSpec tuning)
     {
-        var bullet = scene.CreateObject("Bullet_" + spec.Name, scene.TemplateRoot);
+        var bullet = scene.CreateObject("Bullet_" + tuning.Name, scene.TemplateRoot);
         var tracer = scene.CreateObject("Tracer", bullet.transform);
         var glow = new Material("tracer", new Color(1f, 0.85f, 0.5f)) { emission = new Color(1f, 0.7f, 0.3f), unlit = true, castShadows = false };
         tracer.AddComponent<MeshRenderer>().Set(Primitives.Box(new Vector3(0.02f, 0.02f, 0.3f)), glow);
         var body = bullet.AddComponent<Rigidbody>();
         body.useGravity = true;
         var b = bullet.AddComponent<AS_Bullet>();
-        b.Damage = spec.Damage;
-        b.MuzzleVelocity = spec.MuzzleVelocity;
+        b.Damage = tuning.Damage;
+        b.MuzzleVelocity = tuning.MuzzleVelocity;
         return bullet;
     }
 
-    /// <summary>The rifle's own report: the bank's shot resampled by the spec's pitch, so a heavy calibre booms lower and longer.</summary>
-    public static AudioClip? ShotSound(AudioClip? shot, RifleSpec spec)
+    /// <summary>The rifle's own report: the bank's shot resampled by its tuning.s pitch, so a heavy calibre booms lower and longer.</summary>
+    public static AudioClip? ShotSound(AudioClip? shot, RifleSpec tuning)
     {
-        float pitch = spec.ShotPitch;
+        float pitch = tuning.ShotPitch;
         if (shot == null || shot.Samples.Length < 2 || !(pitch > 0f) || pitch == 1f) return shot;
         var src = shot.Samples;
         var dst = new float[Math.Max(2, (int)(src.Length / pitch))];
@@ -155,7 +155,7 @@ public static class RifleModels
             int k = Math.Min((int)p, src.Length - 2);
             dst[i] = src[k] + (src[k + 1] - src[k]) * Math.Clamp(p - k, 0f, 1f);
         }
-        return new AudioClip(shot.Name + "_" + spec.Name, dst, shot.SampleRate);
+        return new AudioClip(shot.Name + "_" + tuning.Name, dst, shot.SampleRate);
     }
 
     private static SceneObject ShellTemplate(Scene scene)
