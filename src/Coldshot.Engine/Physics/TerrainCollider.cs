@@ -17,7 +17,6 @@ public sealed class TerrainCollider : Collider
     private int countX, countZ, chunksX, chunksZ;
     private float cell = 1f, minHeight, maxHeight;
     internal const int BlockCells = 4;
-    private float[] chunkMin = Array.Empty<float>(), chunkMax = Array.Empty<float>();
     private float[] blockMin = Array.Empty<float>(), blockMax = Array.Empty<float>();
     private int blocksX, blocksZ;
     private bool[] chunkBuilt = Array.Empty<bool>();
@@ -53,34 +52,20 @@ public sealed class TerrainCollider : Collider
         countX = samplesX; countZ = samplesZ; cell = cellSize;
         chunksX = (countX - 2) / ChunkCells + 1;
         chunksZ = (countZ - 2) / ChunkCells + 1;
-        chunkMin = new float[chunksX * chunksZ];
-        chunkMax = new float[chunksX * chunksZ];
         chunkBuilt = new bool[chunksX * chunksZ];
-        minHeight = float.MaxValue; maxHeight = float.MinValue;
-        for (int cz = 0; cz < chunksZ; cz++)
-            for (int cx = 0; cx < chunksX; cx++)
-            {
-                float lo = float.MaxValue, hi = float.MinValue;
-                for (int z = cz * ChunkCells; z <= Math.Min((cz + 1) * ChunkCells, countZ - 1); z++)
-                    for (int x = cx * ChunkCells; x <= Math.Min((cx + 1) * ChunkCells, countX - 1); x++)
-                    {
-                        float h = heights[z * countX + x];
-                        lo = MathF.Min(lo, h); hi = MathF.Max(hi, h);
-                    }
-                chunkMin[cz * chunksX + cx] = lo; chunkMax[cz * chunksX + cx] = hi;
-                minHeight = MathF.Min(minHeight, lo); maxHeight = MathF.Max(maxHeight, hi);
-            }
         BuildBlocks();
         Invalidate();
     }
 
-    // Height ranges of 4×4-cell blocks: the ray march skips a block whose range the ray passes above or below.
+    // Height ranges of 4×4-cell blocks, and of the whole grid: the ray march skips a block whose range the ray
+    // passes above or below.
     private void BuildBlocks()
     {
         blocksX = (countX - 2) / BlockCells + 1;
         blocksZ = (countZ - 2) / BlockCells + 1;
         blockMin = new float[blocksX * blocksZ];
         blockMax = new float[blocksX * blocksZ];
+        minHeight = float.MaxValue; maxHeight = float.MinValue;
         for (int bz = 0; bz < blocksZ; bz++)
             for (int bx = 0; bx < blocksX; bx++)
             {
@@ -92,6 +77,7 @@ public sealed class TerrainCollider : Collider
                         lo = MathF.Min(lo, h); hi = MathF.Max(hi, h);
                     }
                 blockMin[bz * blocksX + bx] = lo; blockMax[bz * blocksX + bx] = hi;
+                minHeight = MathF.Min(minHeight, lo); maxHeight = MathF.Max(maxHeight, hi);
             }
     }
 
