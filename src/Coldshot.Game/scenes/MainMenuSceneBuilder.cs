@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldshot.Engine;
+using Coldshot.Game.Content;
 
 namespace Coldshot.Game.Scenes;
 
@@ -69,7 +70,9 @@ public sealed class MainMenuController : Component
         if (statusText != null)
         {
             int level = Math.Max(1, GameConfiguration.CurrentLevel());
-            statusText.text = $"Mission {level}   ·   ${GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars)}";
+            var table = LevelTable.Load(SnowValley.Instance);
+            string mission = table.Ok && level > table.Levels.Count ? GameManager.CampaignCompleteTitle : $"Mission {level}";
+            statusText.text = $"{mission}   ·   ${GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars)}";
         }
     }
 
