@@ -213,6 +213,12 @@ internal sealed class UiRouter
 
     private void RouteKeys(InputState input)
     {
+        // A captured cursor means the keyboard plays the game (Space jumps, Enter and Tab are no menu keys).
+        if (input.CursorLocked)
+        {
+            if (Focused != null) SetFocus(null);
+            return;
+        }
         var f = Focused;
         if (f != null && (f.IsDestroyed || !f.isActiveAndEnabled || !f.IsInteractable() || f.visibleFrame != layout.Pass || Covered(f)))
         {

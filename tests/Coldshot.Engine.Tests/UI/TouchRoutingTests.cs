@@ -154,6 +154,31 @@ public sealed class TouchRoutingTests
     }
 
     [Fact]
+    public void While_the_cursor_is_captured_keys_belong_to_the_game_not_to_focus()
+    {
+        using var ui = new UiFixture();
+        var (a, aClicks) = ui.Button("a", V(0, 100), V(100, 50));
+        ui.Frame();
+        ui.Input.Tap(Key.Tab);
+        ui.Frame();
+        Assert.Same(a, ui.Ui.FocusedControl);
+
+        ui.World.Input.CursorLocked = true;
+        ui.Input.Tap(Key.Space);
+        ui.Frame();
+        ui.Input.Tap(Key.Tab);
+        ui.Frame();
+        Assert.Null(ui.Ui.FocusedControl);
+        Assert.Equal(0, aClicks());
+
+        ui.World.Input.CursorLocked = false;
+        ui.Frame(); // let go of Tab first: taps on consecutive frames read as one held key
+        ui.Input.Tap(Key.Tab);
+        ui.Frame();
+        Assert.Same(a, ui.Ui.FocusedControl);
+    }
+
+    [Fact]
     public void Controls_under_a_modal_shade_take_no_focus_and_a_focused_one_loses_it()
     {
         using var ui = new UiFixture();
