@@ -42,6 +42,18 @@ public static class CoreBench
         Report.Figure("core.frame_ms", ms, "ms");
         Report.Figure("core.frame_bytes", bytes, "B");
         Report.Figure("core.routines", world.RunningRoutines, "count");
+
+        // Scene-wide lookups over nested objects: walking children and roots must not allocate.
+        for (int i = 0; i < 200; i++) scene.CreateObject("leaf" + i, scene.CreateObject("branch" + i).transform);
+        var found = new List<Spinner>();
+        var (findMs, findBytes) = Report.Measure(() =>
+        {
+            world.FindWithTag("absent");
+            world.Find("absent");
+            world.FindObjectsOfType(found);
+        }, warmup: 50, iterations: 500);
+        Report.Figure("core.find_ms", findMs, "ms");
+        Report.Figure("core.find_bytes", findBytes, "B");
         return 0;
     }
 }

@@ -26,7 +26,7 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
 
     /// <summary>Top-level objects in creation order.</summary>
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ListView<SceneObject> Roots => new(roots);
 
     /// <summary>Creates an object in this scene, optionally under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)

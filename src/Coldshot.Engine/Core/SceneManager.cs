@@ -32,7 +32,7 @@ public sealed class SceneManager
     public Scene Templates { get; }
 
     /// <summary>Live scenes: the kept scene and the active scene.</summary>
-    public IReadOnlyList<Scene> LoadedScenes => loaded;
+    public ListView<Scene> LoadedScenes => new(loaded);
 
     /// <summary>Loads that are still running, oldest first.</summary>
     public IReadOnlyList<AsyncLoad> PendingLoads => queue;

@@ -273,9 +273,16 @@ public sealed class World : IDisposable
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var results = new List<T>();
+        FindObjectsOfType(results);
+        return results;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every enabled, active component of type T, allocating nothing once it has grown.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.Roots) CollectComponents(root, results);
-        return results;
     }
 
     internal void ReportException(Component c, string hook, Exception e)

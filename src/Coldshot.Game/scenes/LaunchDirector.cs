@@ -87,8 +87,7 @@ public sealed class LaunchDirector : Component
     {
         var player = World.FindWithTag("Player");
         Vector3 from = player?.transform.Position ?? Vector3.Zero;
-        figures.Clear();
-        foreach (var dm in World.FindObjectsOfType<DamageManager>()) figures.Add(dm);
+        World.FindObjectsOfType(figures);
         DamageManager? nearest = null;
         float best = float.MaxValue;
         foreach (var dm in figures)

@@ -168,8 +168,7 @@ public sealed class AutoplayBot
 
     private DamageManager? PickTarget(Vector3 eye, Gun gun)
     {
-        figures.Clear();
-        foreach (var dm in world.FindObjectsOfType<DamageManager>()) figures.Add(dm);
+        world.FindObjectsOfType(figures);
         DamageManager? best = null;
         float bestScore = float.MaxValue;
         foreach (var dm in figures)
