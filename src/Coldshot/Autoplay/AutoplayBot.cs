@@ -134,7 +134,7 @@ public sealed class AutoplayBot
         var aimPoint = AimPoint(target, cam.transform.Position, gun, out float distance);
         var forward = cam.transform.Forward;
         var wanted = Vector3.Normalize(aimPoint - cam.transform.Position);
-        float yawErr = WrapDegrees(Yaw(wanted) - Yaw(forward));
+        float yawErr = MathUtil.WrapAngle(Yaw(wanted) - Yaw(forward));
         float pitchErr = Pitch(wanted) - Pitch(forward);
         float s = GameConfiguration.GetFloatGameKeyValue(GameKey.Sensitivity);
         if (!(s > 0f)) s = 1f;
@@ -230,11 +230,4 @@ public sealed class AutoplayBot
     private static float Yaw(Vector3 f) => MathF.Atan2(f.X, -f.Z) / MathUtil.Deg2Rad;
 
     private static float Pitch(Vector3 f) => MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) / MathUtil.Deg2Rad;
-
-    private static float WrapDegrees(float d)
-    {
-        while (d > 180f) d -= 360f;
-        while (d < -180f) d += 360f;
-        return d;
-    }
 }
