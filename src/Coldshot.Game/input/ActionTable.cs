@@ -84,7 +84,6 @@ public sealed class ActionTable
         Add(PlayerAction.MenuRight, "Menus: move focus", ActionOutput.ToKey(Key.Right), K(Key.Right), P(PadControl.DpadRight));
         Add(PlayerAction.MenuPress, "Menus: press the focused control", ActionOutput.ToKey(Key.Space), K(Key.Space), P(PadControl.South));
         Add(PlayerAction.Submit, "Menus: press the focused control", ActionOutput.ToButton("Submit"), K(Key.Enter));
-        Add(PlayerAction.Cancel, "Cancel", ActionOutput.ToButton("Cancel"), K(Key.Escape), P(PadControl.East));
         Add(PlayerAction.Fullscreen, "Fullscreen", ActionOutput.ToKey(Key.F11), K(Key.F11));
         Add(PlayerAction.Screenshot, "Screenshot (PNG in the data directory)", ActionOutput.ToKey(Key.F12), K(Key.F12));
         if (list.Count != Enum.GetValues<PlayerAction>().Length) throw new InvalidOperationException("Every action needs a row.");

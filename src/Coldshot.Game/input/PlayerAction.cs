@@ -8,6 +8,6 @@ public enum PlayerAction
     Jump, Fire, ZoomToggle, ZoomIn, ZoomOut, HoldBreath, Reload, SwitchGun,
     AimDown, AimUp, AimLeft, AimRight,
     StartMission, Pause, Back,
-    MenuNext, MenuUp, MenuDown, MenuLeft, MenuRight, MenuPress, Submit, Cancel,
+    MenuNext, MenuUp, MenuDown, MenuLeft, MenuRight, MenuPress, Submit,
     Fullscreen, Screenshot,
 }

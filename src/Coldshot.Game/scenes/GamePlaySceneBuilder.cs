@@ -40,6 +40,7 @@ public static class GamePlaySceneBuilder
 
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform);
+        levelManager.JoyStick = rig.JoyStick;
         scene.CreateObject<ScoreManager>("ScoreManager");
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
