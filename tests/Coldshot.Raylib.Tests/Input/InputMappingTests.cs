@@ -1,8 +1,9 @@
 using System.Numerics;
+using Coldshot.Engine;
 using Coldshot.Raylib;
 using Raylib_cs;
 
-namespace Coldshot.Engine.Tests.Input;
+namespace Coldshot.Raylib.Tests.Input;
 
 /// <summary>
 /// The raylib devices as the engine sees them: raw keyboard, mouse, gamepad and touch states in, device-neutral
