@@ -47,7 +47,7 @@ public static class WindowHost
         if (options.Fullscreen) fullscreen.Toggle();
         Rl.SetTargetFPS(Math.Max(0, options.TargetFps ?? world.Clock.TargetFrameRate));
 
-        var raw = new RaylibRawInput();
+        var raw = new RaylibRawInput(log);
         var keyboardMouse = new KeyboardMouseDevice(raw);
         var devices = new IInputDevice[] { keyboardMouse, new GamepadDevice(raw), new TouchScreenDevice(raw) };
         foreach (var d in devices) world.Input.AddDevice(d);

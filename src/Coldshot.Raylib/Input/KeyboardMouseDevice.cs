@@ -7,7 +7,7 @@ namespace Coldshot.Raylib;
 
 /// <summary>
 /// Keyboard and mouse as raw controls, by <see cref="KeyMap"/>: keys (also those pressed and released between two
-/// frames), mouse buttons, motion in pixels (up positive) and wheel notches, the left button as touch 0 (unless a
+/// frames), mouse buttons (also clicks between two frames), motion in pixels (up positive) and wheel notches, the left button as touch 0 (unless a
 /// real touch screen is in use or the cursor is captured), and typed text.
 /// </summary>
 public sealed class KeyboardMouseDevice : IInputDevice
@@ -43,9 +43,16 @@ public sealed class KeyboardMouseDevice : IInputDevice
             var key = KeyMap.EngineKey((KeyboardKey)k);
             if (key != Key.None) frame.HoldKey(key);
         }
+        // A click that went down and up between two frames is held for this one, so it still fires or presses.
+        bool leftDown = false;
         var mouseButtons = KeyMap.MouseButtons;
         for (int i = 0; i < mouseButtons.Length; i++)
-            if (raw.IsMouseButtonDown(mouseButtons[i].Raw)) frame.AddMouse(mouseButtons[i].Control, 1f);
+        {
+            bool tapped = raw.WasMouseButtonTapped(mouseButtons[i].Raw);
+            if (!raw.IsMouseButtonDown(mouseButtons[i].Raw) && !tapped) continue;
+            frame.AddMouse(mouseButtons[i].Control, 1f);
+            if (mouseButtons[i].Raw == MouseButton.Left) leftDown = true;
+        }
 
         var delta = raw.MouseDelta;
         if (quietFrames > 0) { quietFrames--; delta = Vector2.Zero; }
@@ -55,7 +62,7 @@ public sealed class KeyboardMouseDevice : IInputDevice
 
         var pos = raw.MousePosition;
         frame.MousePosition = pos;
-        if (!CursorCaptured && raw.TouchCount == 0 && raw.IsMouseButtonDown(MouseButton.Left)) frame.AddTouch(0, pos);
+        if (!CursorCaptured && raw.TouchCount == 0 && leftDown) frame.AddTouch(0, pos);
 
         typed.Clear();
         for (int c = raw.NextTypedChar(), guard = 0; c != 0 && guard < 64; c = raw.NextTypedChar(), guard++)

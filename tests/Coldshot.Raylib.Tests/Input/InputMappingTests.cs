@@ -125,6 +125,31 @@ public sealed class InputMappingTests
     }
 
     [Fact]
+    public void A_click_between_two_frames_holds_its_button_and_touch_zero_for_one_frame()
+    {
+        raw.MousePosition = new Vector2(300f, 200f);
+        raw.Tapped.Add(MouseButton.Left);
+        Step();
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
+        Step();
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        raw.Tapped.Add(MouseButton.Right);
+        Assert.Equal(1f, Poll(mouse).Value(MouseControl.Right));
+        Assert.Equal(0f, Poll(mouse).Value(MouseControl.Right));
+    }
+
+    [Fact]
+    public void Raylibs_library_still_names_the_glfw_functions_the_click_reader_calls()
+    {
+        string lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        Assert.True(File.Exists(lib), $"no {lib}");
+        var symbols = ElfSymbols.Read(File.ReadAllBytes(lib), "InitWindow", "glfwGetCurrentContext", "glfwSetInputMode", "glfwGetMouseButton", "noSuchSymbol");
+        Assert.All(symbols.Where(s => s.Key != "noSuchSymbol"), s => Assert.NotEqual(0UL, s.Value));
+        Assert.Equal(0UL, symbols["noSuchSymbol"]);
+        Assert.Throws<BadImageFormatException>(() => ElfSymbols.Read(new byte[100], "InitWindow"));
+    }
+
+    [Fact]
     public void Typed_characters_reach_the_text_of_the_frame()
     {
         foreach (char c in "Hé") raw.Typed.Enqueue(c);
