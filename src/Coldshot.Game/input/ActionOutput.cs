@@ -11,8 +11,4 @@ public readonly record struct ActionOutput(Key Key, string? Button, string? Axis
     public static ActionOutput ToKey(Key key) => new(key, null, null, 0f);
     public static ActionOutput ToButton(string name) => new(Key.None, name, null, 0f);
     public static ActionOutput ToAxis(string name, float sign) => new(Key.None, null, name, sign);
-
-    /// <inheritdoc />
-    public override string ToString()
-        => Axis != null ? $"\"{Axis}\" {(Sign > 0f ? "+" : "−")}" : Button != null ? $"\"{Button}\"" : Key.ToString();
 }

@@ -25,17 +25,13 @@ public sealed class ActionTable
     /// <summary>Every action in table order.</summary>
     public IReadOnlyList<Entry> Entries => entries;
 
-    /// <summary>Raised after an action's bindings were replaced.</summary>
-    public event Action<PlayerAction>? Rebound;
-
     /// <summary>The entry of <paramref name="action"/>.</summary>
     public Entry this[PlayerAction action] => entries[(int)action];
 
     /// <summary>Replaces the bindings of <paramref name="action"/> on every device.</summary>
     public void Bind(PlayerAction action, params ActionBinding[] bindings)
     {
-        entries[(int)action] = entries[(int)action] with { Bindings = (ActionBinding[])bindings.Clone() };
-        Rebound?.Invoke(action);
+        entries[(int)action] = entries[(int)action] with { Bindings = bindings == null ? Array.Empty<ActionBinding>() : (ActionBinding[])bindings.Clone() };
     }
 
     /// <summary>The game's first-run bindings.</summary>

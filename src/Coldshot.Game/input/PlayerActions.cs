@@ -15,7 +15,6 @@ public sealed class PlayerActions : IInputMapper
 
     private readonly GameClock clock;
     private readonly bool[] fedKeys = new bool[Enum.GetValues<Key>().Length];
-    private readonly float[] strengths = new float[Enum.GetValues<PlayerAction>().Length];
     private readonly bool[] keysBefore = new bool[Enum.GetValues<Key>().Length];
     private readonly float[] mouseBefore = new float[Enum.GetValues<MouseControl>().Length];
     private readonly float[] padBefore = new float[Enum.GetValues<PadControl>().Length];
@@ -42,9 +41,6 @@ public sealed class PlayerActions : IInputMapper
         return actions;
     }
 
-    /// <summary>This frame's strength of <paramref name="action"/> (0 when idle, 1 for a held key).</summary>
-    public float Strength(PlayerAction action) => strengths[(int)action];
-
     /// <inheritdoc />
     public void Map(InputFrame frame)
     {
@@ -58,7 +54,6 @@ public sealed class PlayerActions : IInputMapper
             float s = 0f;
             var bindings = e.Bindings;
             for (int b = 0; b < bindings.Length; b++) s += Strength(bindings[b], frame, dt);
-            strengths[a] = s;
             var o = e.Output;
             if (o.Axis != null) { if (s != 0f) frame.AddAxis(o.Axis, o.Sign * s); }
             else if (s >= HeldStrength)
