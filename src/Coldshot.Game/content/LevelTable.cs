@@ -1,22 +1,12 @@
 namespace Coldshot.Game.Content;
 
 /// <summary>The result of reading the level table: the levels when the file is sound, else every fault found.</summary>
-public sealed class LevelTableResult
+public sealed class LevelTableResult : ContentTableResult<LevelDefinition>
 {
-    internal LevelTableResult(IReadOnlyList<LevelDefinition> levels, IReadOnlyList<ContentError> errors)
-    {
-        Levels = errors.Count == 0 ? levels : System.Array.Empty<LevelDefinition>();
-        Errors = errors;
-    }
+    internal LevelTableResult(IReadOnlyList<LevelDefinition> levels, IReadOnlyList<ContentError> errors) : base(levels, errors) { }
 
     /// <summary>The levels in order (level 1 first); empty when there are faults.</summary>
-    public IReadOnlyList<LevelDefinition> Levels { get; }
-
-    /// <summary>Every fault found; empty when the table can be used.</summary>
-    public IReadOnlyList<ContentError> Errors { get; }
-
-    /// <summary>True when the table can be used.</summary>
-    public bool Ok => Errors.Count == 0;
+    public IReadOnlyList<LevelDefinition> Levels => Items;
 
     /// <summary>The level numbered <paramref name="number"/> (from 1), or null outside the table.</summary>
     public LevelDefinition? Level(int number) => number >= 1 && number <= Levels.Count ? Levels[number - 1] : null;

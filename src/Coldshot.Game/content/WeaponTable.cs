@@ -1,22 +1,12 @@
 namespace Coldshot.Game.Content;
 
 /// <summary>The result of reading the weapon table: the rifles in weapon-index order when the file is sound, else every fault found.</summary>
-public sealed class WeaponTableResult
+public sealed class WeaponTableResult : ContentTableResult<WeaponDefinition>
 {
-    internal WeaponTableResult(IReadOnlyList<WeaponDefinition> weapons, IReadOnlyList<ContentError> errors)
-    {
-        Weapons = errors.Count == 0 ? weapons : System.Array.Empty<WeaponDefinition>();
-        Errors = errors;
-    }
+    internal WeaponTableResult(IReadOnlyList<WeaponDefinition> weapons, IReadOnlyList<ContentError> errors) : base(weapons, errors) { }
 
     /// <summary>The rifles ordered by their <see cref="WeaponName"/> value; empty when there are faults.</summary>
-    public IReadOnlyList<WeaponDefinition> Weapons { get; }
-
-    /// <summary>Every fault found; empty when the table can be used.</summary>
-    public IReadOnlyList<ContentError> Errors { get; }
-
-    /// <summary>True when the table can be used.</summary>
-    public bool Ok => Errors.Count == 0;
+    public IReadOnlyList<WeaponDefinition> Weapons => Items;
 }
 
 /// <summary>Reads and checks <c>content/weapons.json</c>: every field present, of its type and within its range, every rifle listed once.</summary>
