@@ -70,11 +70,14 @@ internal sealed class ContentShape
     private void CheckObject(JsonTypeInfo info, JsonElement e, string path)
     {
         var known = info.Properties.Where(p => p.Set != null || p.AssociatedParameter != null).ToList();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var field in e.EnumerateObject())
         {
             string fieldPath = path.Length == 0 ? field.Name : path + "." + field.Name;
             var prop = known.Find(p => p.Name == field.Name);
-            if (prop == null)
+            if (!seen.Add(field.Name))
+                faults.Fail(fieldPath, "is given twice; keep one");
+            else if (prop == null)
                 faults.Fail(fieldPath, "is not a known field here (known fields: " + string.Join(", ", known.Select(p => p.Name)) + ")");
             else
                 Check(prop.PropertyType, field.Value, fieldPath);

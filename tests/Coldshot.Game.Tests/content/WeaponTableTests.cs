@@ -56,6 +56,7 @@ public class WeaponTableTests
     [InlineData(", \"bipod\": false", "", "model.bipod", 7, "is missing (true or false)")]
     [InlineData("\"model\": { ", "\"model\": [ ], \"x\": { ", "model", 7, "must be an object")]
     [InlineData("\"clipSize\": 5,", "\"clipSize\": 0,", "clipSize", 3, "must be at least 1, but is 0")]
+    [InlineData("\"clipSize\": 5,", "\"clipSize\": 5,\n \"clipSize\": 6,", "clipSize", 3, "is given twice")]
     [InlineData("[20, 10, 5]", "[20, 0, 5]", "zooms[1]", 4, "must be above 0 and at most 90, but is 0")]
     [InlineData("[20, 10, 5]", "[]", "zooms", 4, "lists no fields of view")]
     [InlineData("\"body\": [0.16, 0.17, 0.16]", "\"body\": [0.16, 0.17]", "model.body", 7, "three numbers")]
