@@ -19,7 +19,7 @@ public sealed record ContentRead<T>(T? Value, IReadOnlyList<ContentError> Errors
 public static class ContentJson
 {
     /// <summary>The serializer settings every content file is read with.</summary>
-    public static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
