@@ -40,6 +40,7 @@ public static class WindowHost
             Console.Error.WriteLine("coldshot: the window could not be opened (no usable OpenGL 3.3?). Try --headless.");
             return 1;
         }
+        WindowIcon.Apply(options.ContentDirectory == null ? null : Path.Combine(options.ContentDirectory, "icons", "coldshot.png"), log);
         // Escape belongs to the game (pause, release the cursor), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fullscreen = new FullscreenSwitch();
@@ -53,7 +54,7 @@ public static class WindowHost
         var audio = new RaylibAudioDevice(log);
         world.Audio.SetDevice(audio);
         var renderer = new RaylibRenderer(log);
-        var fonts = FontLibrary.Load(log);
+        var fonts = FontLibrary.Load(log, options.ContentDirectory == null ? null : Path.Combine(options.ContentDirectory, "fonts"));
         renderer.SetFonts(fonts.Regular, fonts.Bold);
         var ui = new UiRenderer(fonts, renderer.Textures);
         renderer.Overlay = ui.Draw;

@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine($"coldshot {AppVersion.Text}");
+            return 0;
+        }
         bool windowed = !cl.Headless;
         if (windowed && !WindowedRun.HasDisplay())
         {
@@ -40,7 +45,7 @@ public static class Program
             Console.Error.WriteLine($"coldshot: cannot use the data directory '{dataDir}': {e.Message}");
             return 1;
         }
-        log.Info($"Coldshot starting; data in {dataDir}; seed {cl.Seed}");
+        log.Info($"Coldshot {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data in {dataDir}; seed {cl.Seed}");
         var prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         if (cl.ResetProgress)
         {
