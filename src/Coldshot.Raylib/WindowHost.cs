@@ -12,9 +12,16 @@ namespace Coldshot.Raylib;
 public static class WindowHost
 {
     /// <summary>Whether a display is available, decided from the environment only: opening a window without one kills the process.</summary>
-    public static bool HasDisplay()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay() => HasDisplay(HostSystems.Current, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Windows and macOS always have their desktop; elsewhere a window needs an X server (DISPLAY) or a Wayland
+    /// compositor (WAYLAND_DISPLAY).
+    /// </summary>
+    public static bool HasDisplay(HostSystem system, Func<string, string?> environment)
+        => system != HostSystem.Linux
+        || !string.IsNullOrEmpty(environment("DISPLAY"))
+        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     /// <summary>The message printed when there is no display.</summary>
     public const string NoDisplayMessage =

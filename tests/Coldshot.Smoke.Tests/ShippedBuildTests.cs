@@ -42,6 +42,11 @@ public sealed class ShippedBuildTests : IClassFixture<ShippedBuilds>, IDisposabl
         }
         Assert.Equal(format, BinaryFormat(Path.Combine(build.Folder, exe)));
         Assert.Equal(format, BinaryFormat(Path.Combine(build.Folder, native)));
+        // Windows: a windowed program, so no console opens beside the game. macOS on arm64 kills unsigned code.
+        if (format == "pe-x64") Assert.Equal(2, PeSubsystem(Path.Combine(build.Folder, exe)));
+        if (format == "macho-arm64")
+            foreach (var file in new[] { exe, native, "libcoreclr.dylib" })
+                Assert.True(HasCodeSignature(Path.Combine(build.Folder, file)), $"{file} carries no code signature");
     }
 
     [Fact]
@@ -81,6 +86,25 @@ public sealed class ShippedBuildTests : IClassFixture<ShippedBuilds>, IDisposabl
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.GetProperty("levels").GetArrayLength();
+    }
+
+    // The Windows subsystem field of a PE file: 2 is a windowed program, 3 a console one.
+    private static int PeSubsystem(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int optionalHeader = BitConverter.ToInt32(bytes, 0x3C) + 24;
+        return BitConverter.ToUInt16(bytes, optionalHeader + 68);
+    }
+
+    // A thin 64-bit Mach-O file signs itself with an LC_CODE_SIGNATURE (0x1D) load command.
+    private static bool HasCodeSignature(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (BitConverter.ToUInt32(bytes, 0) != 0xFEEDFACF) return false;
+        int commands = BitConverter.ToInt32(bytes, 16), at = 32;
+        for (int i = 0; i < commands; i++, at += BitConverter.ToInt32(bytes, at + 4))
+            if (BitConverter.ToUInt32(bytes, at) == 0x1D) return true;
+        return false;
     }
 
     private static string BinaryFormat(string path)

@@ -1,14 +1,5 @@
 namespace Coldshot.Engine;
 
-/// <summary>The desktop systems whose rules for per-user data differ.</summary>
-public enum HostSystem
-{
-    /// <summary>Linux and other Unix-like systems: the XDG base directory rules.</summary>
-    Linux,
-    Windows,
-    MacOS,
-}
-
 /// <summary>
 /// Where saved progress, settings, the log and screenshots live by default: <c>%APPDATA%\Coldshot</c> on Windows,
 /// <c>~/Library/Application Support/Coldshot</c> on macOS, <c>$XDG_CONFIG_HOME/coldshot</c> (else
@@ -16,13 +7,9 @@ public enum HostSystem
 /// </summary>
 public static class DataDirectory
 {
-    /// <summary>The system this process runs on.</summary>
-    public static HostSystem Current =>
-        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
-
     /// <summary>The default data directory of this system and user.</summary>
     public static string Default() =>
-        For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        For(HostSystems.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>The default data directory on <paramref name="system"/>, reading variables through <paramref name="environment"/>.</summary>
     public static string For(HostSystem system, Func<string, string?> environment, string? home)
