@@ -64,8 +64,8 @@ public static class Program
             ctx.Cancel = true;
             world.Application.Quit();
         }
-        using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
-        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
+        using var sigint = TryRegister(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal, log);
+        using var sigterm = TryRegister(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal, log);
         if (cl.Bench) return BenchCommand.Run(world, cl);
 
         var launch = new GameLaunchOptions
@@ -93,6 +93,18 @@ public static class Program
     {
         HeadlessHost.Run(world, cl.Frames, cl.Seconds);
         return 0;
+    }
+
+    // A system that cannot deliver a signal (or a windowed program without a console) just goes without the handler.
+    private static System.Runtime.InteropServices.PosixSignalRegistration? TryRegister(
+        System.Runtime.InteropServices.PosixSignal signal, Action<System.Runtime.InteropServices.PosixSignalContext> handler, Log log)
+    {
+        try { return System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, handler); }
+        catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception or IOException)
+        {
+            log.Info($"{signal} is not handled on this system: {e.Message}");
+            return null;
+        }
     }
 
     private static string LastError(Log log)
