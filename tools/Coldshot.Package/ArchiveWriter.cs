@@ -45,12 +45,12 @@ public static class ArchiveWriter
     private const UnixFileMode ExecutableMode = FileMode | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
     private const UnixFileMode DirectoryMode = ExecutableMode | UnixFileMode.UserWrite;
 
-    /// <summary>Whether a file (path relative to the build folder) must be executable: the program and native libraries.</summary>
+    /// <summary>Whether a file (path relative to the build folder) must be executable: the program, the runtime's crash-dump helper and native libraries.</summary>
     public static bool IsExecutable(string relativePath, Platform platform)
     {
         string name = Path.GetFileName(relativePath);
         if (Path.GetDirectoryName(relativePath) is { Length: > 0 }) return false;
-        return name == platform.Executable || name.EndsWith(".so", StringComparison.Ordinal) || name.EndsWith(".dylib", StringComparison.Ordinal);
+        return name == platform.Executable || name == "createdump" || name.EndsWith(".so", StringComparison.Ordinal) || name.EndsWith(".dylib", StringComparison.Ordinal);
     }
 
     // Archive entry names always use '/', whatever the host's separator.
