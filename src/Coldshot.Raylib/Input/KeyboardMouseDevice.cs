@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Coldshot.Raylib;
 
 /// <summary>
-/// Keyboard and mouse as raw controls, by <see cref="KeyMap"/>: keys (also those pressed and released between two
-/// frames), mouse buttons (also clicks between two frames), motion in pixels (up positive) and wheel notches, the left button as touch 0 (unless a
-/// real touch screen is in use or the cursor is captured), and typed text.
+/// Keyboard and mouse as raw controls, by <see cref="KeyMap"/>: keys and mouse buttons (also those pressed and
+/// released between two frames), motion in pixels (up positive) and wheel notches, the left button as touch 0
+/// (unless a real touch screen is in use or the cursor is captured), and typed text.
 /// </summary>
 public sealed class KeyboardMouseDevice : IInputDevice
 {
