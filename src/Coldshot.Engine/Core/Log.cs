@@ -61,6 +61,9 @@ public sealed class Log : IDisposable
         if (onceKeys.Add(key)) Warning(text);
     }
 
+    /// <summary>Whether <see cref="WarnOnce"/> already wrote the warning of <paramref name="key"/> (so its text need not be built again).</summary>
+    public bool HasWarnedOnce(string key) => onceKeys.Contains(key);
+
     /// <summary>Whether any kept line contains <paramref name="fragment"/>.</summary>
     public bool Contains(string fragment)
     {
