@@ -184,14 +184,14 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return; // first run
-            if (file.Length > MaxFileBytes)
+            if (!File.Exists(path)) return; // first run
+            var read = RegularFile.Read(path, MaxFileBytes, out string problem);
+            if (read is null)
             {
-                SetAside(path, $"it is {file.Length} bytes, far larger than a preferences file");
+                SetAside(path, problem);
                 return;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
