@@ -29,6 +29,9 @@ public sealed class PreferenceStore
     private double lastTimedFlush = double.NegativeInfinity;
     private bool saveFailing;
 
+    /// <summary>Why the last save failed, or null while saving works (also before the first save).</summary>
+    public string? SaveError { get; private set; }
+
     /// <summary>Opens the store kept at <paramref name="filePath"/> (null keeps it in memory only) and loads it.</summary>
     public PreferenceStore(string? filePath, Log log)
     {
@@ -242,10 +245,12 @@ public sealed class PreferenceStore
             if (!saveFailing)
                 log.Error($"Could not save preferences to '{path}': {e.Message} The changes are kept in memory and saving is retried.");
             saveFailing = true;
+            SaveError = e.Message;
             return false;
         }
         if (saveFailing) log.Info($"Preferences saved to '{path}' again.");
         saveFailing = false;
+        SaveError = null;
         return true;
     }
 
