@@ -156,7 +156,7 @@ public class GameManager : Singleton<GameManager>
     private int shownTimer = int.MinValue, shownHealth = int.MinValue, shownTotal = int.MinValue, shownKills = int.MinValue;
     private int shownClipSize = int.MinValue, shownClip = int.MinValue;
     private double startTime = double.NaN, endTime;
-    private bool endPending, levelWon, toldUnplayable;
+    private bool endPending, levelWon, toldUnplayable, failureUnpaid;
 
     /// <summary>The scene's controller when there is one; unlike <c>Instance</c>, never creates one.</summary>
     internal static GameManager? InScene
@@ -300,6 +300,7 @@ public class GameManager : Singleton<GameManager>
         bool failureWaiting = endPending;
         StopAllRoutines();
         endPending = false;
+        failureUnpaid = false;
         if (totalHeadShotKills <= 0 || headshotCouter >= totalHeadShotKills)
         {
             StartRoutine(LevelCompleted());
@@ -319,9 +320,11 @@ public class GameManager : Singleton<GameManager>
         isGameOver = true;
         endTime = Time.Time;
         endPending = true;
+        failureUnpaid = true;
         // The ad front's fail placement belongs here once it exists.
         yield return Wait.Seconds(1f);
         endPending = false;
+        failureUnpaid = false;
         // A kill in this second may still turn the failure into a success, so the failure pays only now (or at a quit).
         var paid = Settle(false, levelFailedCash);
         FillEndScreen(FailedTitle, paid);
@@ -349,8 +352,8 @@ public class GameManager : Singleton<GameManager>
     /// <summary>A quit while a failure waits for its end screen still pays the failure.</summary>
     protected override void OnApplicationQuit()
     {
-        if (endPending && !levelWon) Settle(false, levelFailedCash);
-        endPending = false;
+        if (failureUnpaid) Settle(false, levelFailedCash);
+        failureUnpaid = false;
         base.OnApplicationQuit();
     }
 
