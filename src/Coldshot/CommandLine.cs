@@ -45,6 +45,8 @@ public sealed record CommandLine
           --level N            store N as the level to play and start the gameplay scene
           --start              press the mission's start button (for headless runs)
           --autoplay           a bot plays the mission through the input kit, as a person would
+                               (exit code 3 when a mission is lost; 0 when the campaign was already
+                               finished or --frames/--seconds cut the run short)
           --debug              enable the debug keys and on-screen figures
           --screenshot PATH    save a PNG of the last frame before quitting (windowed runs)
           --seed N             seed of all gameplay randomness
