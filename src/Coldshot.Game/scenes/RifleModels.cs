@@ -81,6 +81,8 @@ public static class RifleModels
         var gun = root.AddComponent<GunMecanim>();
         gun.animator = animator;
         gun.weaponName = tuning.Name;
+        gun.Purchaseable = tuning.Store.Purchaseable;
+        gun.BaseRange = tuning.Range;
         gun.SemiAuto = tuning.SemiAuto;
         gun.ClipSize = gun.Clip = tuning.ClipSize;
         gun.AmmoIn = 1;

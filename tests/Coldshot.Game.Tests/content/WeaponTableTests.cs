@@ -15,17 +15,26 @@ public class WeaponTableTests
           "damage": 60, "muzzleVelocity": 790,
           "shootSeconds": 0.25, "boltSeconds": 0.8, "reloadSeconds": 2.0,
           "model": { "barrelLength": 0.62, "barrelRadius": 0.014, "body": [0.16, 0.17, 0.16], "furniture": [0.36, 0.39, 0.3], "bipod": false },
-          "shotPitch": 1
+          "shotPitch": 1, "weaponIndex": 0, "range": 800, "store": { "available": true, "purchaseable": false, "upgradeable": true, "price": { "currency": "Cash", "amount": 0 }, "upgrades": [ { "currency": "Cash", "price": 300, "damage": 75, "clipSize": 5, "range": 850 } ] }
         }
+        """;
+
+    private const string Store = """
+        "store": { "available": true, "purchaseable": true, "upgradeable": true, "price": { "currency": "Cash", "amount": 2000 }, "upgrades": [ ] }
+        """;
+
+    private const string Categories = """
+        "categories": [ { "name": "AssaultSniper", "maxDamage": 150, "maxClipSize": 40, "maxRange": 1500, "weapons": ["M24", "M107", "M41", "AssaultSniper"] },
+          { "name": "Marksman", "maxDamage": 100, "maxClipSize": 40, "maxRange": 1000, "weapons": ["MK11"] } ]
         """;
 
     private static string Table(string first)
     {
-        var others = new[] { "M107", "MK11", "M41", "AssaultSniper" }.Select(n =>
-            "{ \"name\": \"" + n + "\", \"semiAuto\": true, \"clipSize\": 10, \"fireRate\": 0.3, \"cooldownTime\": 0.5, \"kickPower\": 6, "
+        var others = new[] { "M107", "MK11", "M41", "AssaultSniper" }.Select((n, i) =>
+            "{ \"name\": \"" + n + "\", \"weaponIndex\": " + (i + 1) + ", \"range\": 700, \"semiAuto\": true, \"clipSize\": 10, \"fireRate\": 0.3, \"cooldownTime\": 0.5, \"kickPower\": 6, "
             + "\"zooms\": [24, 12], \"damage\": 45, \"muzzleVelocity\": 780, \"shootSeconds\": 0.2, \"boltSeconds\": 0.5, \"reloadSeconds\": 1.8, "
-            + "\"model\": { \"barrelLength\": 0.5, \"barrelRadius\": 0.012, \"body\": [0.1, 0.1, 0.1], \"furniture\": [0.4, 0.4, 0.3], \"bipod\": false }, \"shotPitch\": 1.1 }");
-        return "{ \"weapons\": [\n" + first + ",\n" + string.Join(",\n", others) + "\n] }";
+            + "\"model\": { \"barrelLength\": 0.5, \"barrelRadius\": 0.012, \"body\": [0.1, 0.1, 0.1], \"furniture\": [0.4, 0.4, 0.3], \"bipod\": false }, \"shotPitch\": 1.1, " + Store + " }");
+        return "{ \"weapons\": [\n" + first + ",\n" + string.Join(",\n", others) + "\n],\n" + Categories + " }";
     }
 
     private static string Break(string find, string replace)
