@@ -32,6 +32,8 @@ public sealed class ProfileManager : Component
     public Text? txt_kills, txt_deaths, txt_wins;
     public Text? txt_winslossRatio, txt_killdeathRatio;
     public Text? txt_gameplayed;
+    /// <summary>Whole percent of shots that struck a figure, over every mission.</summary>
+    public Text? txt_accuracy;
     public Text? txt_bestWeapon;
     public Image? img_player;
     public Image? img_winratio, img_killratio;
@@ -39,6 +41,10 @@ public sealed class ProfileManager : Component
     public InputField? nameField;
     public static ProfileManager? instance;
     public ProfileScreen[] screens = Array.Empty<ProfileScreen>();
+
+    /// <summary>The live profile of <paramref name="world"/>, shown or hidden; none when the scene has no profile.</summary>
+    public static ProfileManager? Live(World world)
+        => instance != null && !instance.IsDestroyed && instance.World == world ? instance : world.FindObjectOfType<ProfileManager>();
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -77,6 +83,7 @@ public sealed class ProfileManager : Component
         Put(txt_deaths, PlayerStat.Deaths);
         Put(txt_wins, PlayerStat.Gamewin);
         Put(txt_gameplayed, PlayerStat.GamePlayed);
+        if (txt_accuracy != null) txt_accuracy.text = NumberText.Of(MissionStatistics.AccuracyPercent());
         if (txt_cash != null) txt_cash.text = NumberText.Of(GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
         if (txt_gold != null) txt_gold.text = NumberText.Of(GameConfiguration.GetIntegerGameKeyValue(GameKey.Gold));
         if (txt_chestbox != null) txt_chestbox.text = NumberText.Of(GameConfiguration.GetIntegerGameKeyValue(GameKey.chestbox));

@@ -342,7 +342,8 @@ public sealed partial class WeaponStoreManager : Component
     private static string SlotName(int slot)
         => GameConfiguration.GetStringGameKeyValue(slot == 1 ? GameKey.secondryWeapon : GameKey.primaryWeapon);
 
-    private void RefreshTopBar() => World.FindObjectOfType<ProfileManager>()?.UpdateTopBar();
+    // The profile screen may be hidden: its live component is asked first, then the scene.
+    private void RefreshTopBar() => ProfileManager.Live(World)?.UpdateTopBar();
 
     private void ShowMessage(StorePopupEntry entry, string title, string text, Action? onOk)
     {
