@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!(dt > 0f)) return;
         Flush();
         SyncOwnBodies();
-        foreach (var rb in bodies) rb.PreStep(dt);
+        foreach (var rb in bodies) rb.PreStep(dt, sim.Gravity);
         if (terrains.Count > 0) BuildTerrainAroundBodies(dt);
         sim.Step(dt, false);
         foreach (var rb in bodies) rb.PostStep();
