@@ -19,6 +19,7 @@ public sealed class SceneObject
         this.name = name;
         transform = new Transform(this);
         Scene = scene;
+        transform.bornFrame = scene.World.Clock.FrameCount;
         if (parent != null)
         {
             Scene = parent.sceneObject.Scene;

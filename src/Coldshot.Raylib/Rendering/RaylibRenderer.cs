@@ -91,7 +91,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         bool useShadows = q.Shadows && sun != null && sun.shadows && main != null && lit.Valid;
         if (useShadows)
         {
-            var focus = main!.transform.Position + main.transform.Forward * 40f;
+            var mt = main!.transform;
+            var focus = mt.DrawnPosition + Vector3.Transform(-Vector3.UnitZ, mt.DrawnRotation) * 40f;
             shadows.Render(scene, reg.Renderers, focus, sunDir, q.ShadowMapSize, 120f, main.cullingMask);
         }
         var atmosphere = reg.Atmosphere;
@@ -99,15 +100,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var cam = cams[i];
             Clear(cam, i == 0);
+            // The view as drawn: what physics steps move is between its last two step poses (see MotionSmoothing).
             var t = cam.transform;
-            var eye = t.Position;
+            var eye = t.DrawnPosition;
+            var turn = t.DrawnRotation;
+            var right = Vector3.Transform(Vector3.UnitX, turn);
+            var up = Vector3.Transform(Vector3.UnitY, turn);
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
-            Rl.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective));
+            Rl.BeginMode3D(new Camera3D(eye, eye + Vector3.Transform(-Vector3.UnitZ, turn), up, cam.fieldOfView, CameraProjection.Perspective));
             bool camShadows = useShadows && shadows.Ready && cam == main;
             lit.BeginPass(new LitPass(sunDir, sunRgb, RlConvert.ToVec3(atmosphere.ambientColor), RlConvert.ToVec3(atmosphere.fogColor), atmosphere.fogDensity, eye,
                 shadows.LightViewProjection, shadows.Texel, ShadowMap.TextureSlot), camShadows);
             if (camShadows) shadows.Bind();
-            var frustum = Frustum.From(cam.ViewMatrix * cam.ProjectionMatrix);
+            var frustum = Frustum.From(cam.DrawnViewMatrix * cam.ProjectionMatrix);
             scene.DrawOpaque(reg.Renderers, cam, frustum, MathF.Min(cam.farClipPlane, q.DrawDistance));
             // The sky goes after the opaque surfaces: the depth test leaves it only the pixels they do not cover.
             if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(atmosphere, eye, cam.farClipPlane * 0.95f, sunDir, sunRgb);
@@ -115,7 +120,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (cam.drawsEffects)
             {
                 effects.DrawMarks(reg.Marks.Marks);
-                effects.DrawParticles(reg.Emitters, t.Right, t.Up);
+                effects.DrawParticles(reg.Emitters, right, up);
                 EffectsDrawer.DrawLines(reg.Lines.Lines);
             }
             Rl.EndMode3D();

@@ -175,6 +175,23 @@ public class GunCycleTests
         Assert.True(gunView.enabled);
     }
 
+    // The scope's field of view covers the same share of the way in the same time at any frame rate.
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void The_zoom_eases_in_real_time_not_per_frame(float frame)
+    {
+        var f = PlayerFixture.Create(1);
+        f.Frames(2);
+        f.Device.TapButton("Fire2");
+        f.World.Frames(1, frame);
+        Assert.True(f.Rifles[0].Zooming);
+        float target = f.Rifles[0].ZoomFOVLists[0], before = f.Camera.fieldOfView - target;
+        f.World.Seconds(1f / 3f, frame);
+        Assert.Equal(MathF.Pow(0.9f, 20f), (f.Camera.fieldOfView - target) / before, 3);
+    }
+
     [Fact]
     public void Slider_zero_zooms_out_above_zero_zooms_in_and_q_switches_gun_and_slider_range()
     {
