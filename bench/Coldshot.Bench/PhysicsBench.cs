@@ -73,26 +73,67 @@ public static class PhysicsBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         totalHits /= 2;
 
-        long bruteHits = 0;
-        int bruteRays = 4000;
-        for (int i = 0; i < 3; i++) Brute(origins, dirs, boxMin, boxMax, 0, 1000, ref bruteHits);
-        sw.Restart();
-        Brute(origins, dirs, boxMin, boxMax, 0, bruteRays, ref bruteHits);
-        sw.Stop();
-        double brutePerSecond = bruteRays / sw.Elapsed.TotalSeconds;
-
         Report.Figure("physics.rays_per_s", oursPerSecond, "rays/s");
-        Report.Figure("physics.brute_rays_per_s", brutePerSecond, "rays/s");
-        Report.Figure("physics.brute_hits_per_ray", bruteHits / (double)(bruteRays + 3000), "hits");
-        Report.Figure("physics.speedup", oursPerSecond / brutePerSecond, "x");
         Report.Figure("physics.query_bytes", bytes / (double)rays, "B");
         Report.Figure("physics.hits_per_ray", totalHits / (double)rays, "hits");
+        SpeedupOverBruteForce(boxMin, boxMax, origins, dirs);
 
         NavFigures(world);
         RagdollFigures();
         return 0;
     }
 
+    /// <summary>
+    /// Every-hit rays through the broad phase against a slab test of every box, over the same 2,000 boxes and the
+    /// same rays (no terrain in either). Each loop is warmed until tiered compilation has settled and then timed in
+    /// alternating rounds; the best round of each counts, so a busy machine slows both alike or neither.
+    /// </summary>
+    private static void SpeedupOverBruteForce(Vector3[] boxMin, Vector3[] boxMax, Vector3[] origins, Vector3[] dirs)
+    {
+        using var world = new World();
+        for (int i = 0; i < boxMin.Length; i++)
+        {
+            var obj = world.CreateObject("box" + i);
+            obj.transform.Position = (boxMin[i] + boxMax[i]) / 2f;
+            obj.AddComponent<BoxCollider>().size = boxMax[i] - boxMin[i];
+        }
+        world.Step(1f / 60f);
+        const int rays = 4000;
+        var buffer = new RaycastHit[64];
+        long oursHits = 0, bruteHits = 0;
+        void Ours() { for (int i = 0; i < rays; i++) oursHits += world.Physics.RaycastAll(origins[i], dirs[i], 500f, buffer); }
+        void BruteForce() => Brute(origins, dirs, boxMin, boxMax, 0, rays, ref bruteHits);
+        Warm(Ours);
+        Warm(BruteForce);
+        double oursBest = double.MaxValue, bruteBest = double.MaxValue;
+        for (int round = 0; round < 5; round++)
+        {
+            oursHits = bruteHits = 0;
+            oursBest = Math.Min(oursBest, Seconds(Ours));
+            bruteBest = Math.Min(bruteBest, Seconds(BruteForce));
+        }
+        Report.Figure("physics.box_rays_per_s", rays / oursBest, "rays/s");
+        Report.Figure("physics.brute_rays_per_s", rays / bruteBest, "rays/s");
+        Report.Figure("physics.box_hits_per_ray", oursHits / (double)rays, "hits");
+        Report.Figure("physics.brute_hits_per_ray", bruteHits / (double)rays, "hits");
+        Report.Figure("physics.speedup", bruteBest / oursBest, "x");
+    }
+
+    private static void Warm(Action loop)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < 1.5) loop();
+    }
+
+    private static double Seconds(Action loop)
+    {
+        var sw = Stopwatch.StartNew();
+        loop();
+        return sw.Elapsed.TotalSeconds;
+    }
+
+    // Compiled once at full optimisation: the baseline must not depend on when tiered compilation gets to it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Brute(Vector3[] origins, Vector3[] dirs, Vector3[] min, Vector3[] max, int from, int count, ref long hits)
     {
         for (int r = from; r < from + count; r++)

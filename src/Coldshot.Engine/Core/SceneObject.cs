@@ -44,7 +44,10 @@ public sealed class SceneObject
         {
             if (value is < 0 or > 31)
                 World.Log.WarnOnce("SceneObject.layer", $"Layer {value} of '{name}' is outside 0–31; it was clamped (later cases are not reported).");
-            layerValue = Math.Clamp(value, 0, 31);
+            int layerNow = Math.Clamp(value, 0, 31);
+            if (layerNow == layerValue) return;
+            layerValue = layerNow;
+            World.Physics.FiltersChanged();
         }
     }
 

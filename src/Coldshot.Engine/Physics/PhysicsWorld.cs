@@ -71,6 +71,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal List<NavAgent> NavAgents { get; } = new();
 
+    /// <summary>A layer or trigger flag changed: queries must not go by what they had noted of them.</summary>
+    internal void FiltersChanged() => rayGrid.FiltersDirty = true;
+
     /// <summary>Advances the simulation by one fixed step.</summary>
     internal void Step(float dt)
     {

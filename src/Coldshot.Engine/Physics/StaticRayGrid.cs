@@ -14,6 +14,8 @@ namespace Coldshot.Engine;
 internal sealed class StaticRayGrid
 {
     private const int MaxCellsPerShape = 1024;
+    // Rounding room for the ray's height at cell borders, in metres.
+    private const float HeightSlack = 1e-3f;
     private readonly List<RigidBodyShape> items = new();
     private readonly List<JBoundingBox> itemBoxes = new();
     private readonly List<Collider> itemColliders = new();
@@ -31,6 +33,13 @@ internal sealed class StaticRayGrid
     private float cellSize = 1f, minX, minZ, minY, maxY;
 
     public bool Dirty { get; set; } = true;
+
+    /// <summary>A layer or trigger flag changed since the grid noted them.</summary>
+    public bool FiltersDirty { get; set; }
+
+    // Each item's layer bit and trigger flag, noted so that a hit is filtered without reading its collider.
+    private int[] layerBits = Array.Empty<int>();
+    private bool[] triggers = Array.Empty<bool>();
 
     /// <summary>Moving shapes, tested on every ray.</summary>
     public List<RigidBodyShape> Moving => moving;
@@ -61,6 +70,12 @@ internal sealed class StaticRayGrid
             exact = new ExactRayShape[Math.Max(items.Count, exact.Length * 2)];
             bounds = new float[exact.Length * 6];
         }
+        if (layerBits.Length < items.Count)
+        {
+            layerBits = new int[exact.Length];
+            triggers = new bool[exact.Length];
+        }
+        NoteFilters();
         for (int i = 0; i < items.Count; i++)
         {
             exact[i] = ExactRayShape.Of(items[i], items[i].RigidBody);
@@ -96,6 +111,19 @@ internal sealed class StaticRayGrid
             run.Low = MathF.Min(run.Low, box.Min.Y);
             run.High = MathF.Max(run.High, box.Max.Y);
         });
+        // Tallest first: a walk stops reading a cell at the first shape whose top is below the ray there.
+        var byTop = Comparer<GridEntry>.Create(static (a, b) => b.MaxY.CompareTo(a.MaxY));
+        foreach (var run in cells) Array.Sort(entries, run.Start, run.End - run.Start, byTop);
+    }
+
+    private void NoteFilters()
+    {
+        FiltersDirty = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            layerBits[i] = 1 << itemColliders[i].sceneObject.layer;
+            triggers[i] = itemColliders[i].isTrigger;
+        }
     }
 
     // Rebuild-time only (allocates a closure): visits the cells of every binned item.
@@ -126,6 +154,7 @@ internal sealed class StaticRayGrid
     public void Query<TSink>(Vector3 origin, Vector3 dir, float length, ref TSink sink) where TSink : struct, IShapeSink
     {
         if (items.Count == 0) return;
+        if (FiltersDirty) NoteFilters();
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
         var invDir = Vector3.One / dir;
         foreach (int i in large) Test(i, origin, dir, invDir, length, ref sink);
@@ -148,6 +177,9 @@ internal sealed class StaticRayGrid
             for (int k = run.Start; k < run.End; k++)
             {
                 ref readonly var e = ref entries[k];
+                // A shape the ray passes over in this cell is hit, if at all, in another of its cells, where the ray
+                // is lower; the rest of the run is lower still.
+                if (e.MaxY < yLow - HeightSlack) break;
                 // The slab test comes before the stamp: a shape the segment misses is cheaper to test again in its
                 // next cell than to look up, and a stamp is then only written for shapes that are hit or nearly so.
                 if (!SlabHit(e.MinX, e.MinY, e.MinZ, e.MaxX, e.MaxY, e.MaxZ, origin, invDir, length) || st[e.Item] == mark) continue;
@@ -184,7 +216,8 @@ internal sealed class StaticRayGrid
         ref readonly var e = ref exact[i];
         if (e.Kind != ExactRayShape.ShapeKind.None)
         {
-            if (e.Ray(origin, dir, PhysicsWorld.InsideEpsilon, length, out float t, out var n) && sink.Accepts(itemColliders[i])) sink.Hit(itemColliders[i], t, n);
+            if (e.Ray(origin, dir, PhysicsWorld.InsideEpsilon, length, out float t, out var n) && sink.AcceptsStatic(itemColliders[i], layerBits[i], triggers[i]))
+                sink.Hit(itemColliders[i], t, n);
         }
         else if (sink.Accepts(itemColliders[i])) sink.Candidate(items[i], itemColliders[i]);
     }
@@ -218,6 +251,9 @@ internal interface IShapeSink
 {
     /// <summary>Whether the query looks at this collider at all (layers, triggers).</summary>
     bool Accepts(Collider collider);
+
+    /// <summary><see cref="Accepts"/> for a static grid item by its noted layer bit and trigger flag.</summary>
+    bool AcceptsStatic(Collider collider, int layerBit, bool isTrigger);
 
     /// <summary>A shape whose box the ray touches; it needs its own ray test.</summary>
     void Candidate(RigidBodyShape shape, Collider collider);

@@ -70,6 +70,25 @@ public class QueryTests
         Assert.Equal(4.5f, ballHit.distance, 2);
     }
 
+    // Every-hit rays must see a layer or trigger flag changed after the first query, not the value they noted then.
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("trigger")]
+    public void Every_hit_ray_follows_a_layer_or_trigger_change_made_after_it_first_ran(string change)
+    {
+        using var world = new World();
+        var wall = PhysicsScene.Box(world, "wall", new Vector3(10, 0, 0), new Vector3(1, 4, 4));
+        var hits = new RaycastHit[8];
+        int mask = ~(1 << 5);
+        Assert.Equal(1, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 50f, hits, mask));
+        if (change == "layer") wall.sceneObject.layer = 5;
+        else wall.isTrigger = true;
+        Assert.Equal(0, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 50f, hits, mask, QueryTriggerInteraction.Ignore));
+        if (change == "layer") wall.sceneObject.layer = 0;
+        else wall.isTrigger = false;
+        Assert.Equal(1, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 50f, hits, mask, QueryTriggerInteraction.Ignore));
+    }
+
     [Fact]
     public void Linecast_overlap_and_sweeps_find_the_expected_colliders()
     {
