@@ -119,7 +119,7 @@ public static class PhysicsBench
         Warm(Ours);
         Warm(BruteForce);
         double oursBest = double.MaxValue, bruteBest = double.MaxValue;
-        for (int round = 0; round < 5; round++)
+        for (int round = 0; round < 15; round++)
         {
             oursHits = bruteHits = 0;
             oursBest = Math.Min(oursBest, Seconds(Ours));

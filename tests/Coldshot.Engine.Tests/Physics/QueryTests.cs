@@ -112,17 +112,20 @@ public class QueryTests
         Assert.Equal(1f, hit.normal.Z, 2);
     }
 
-    [Fact]
-    public void Every_hit_ray_agrees_with_the_closest_hit_on_turned_scaled_and_offset_shapes()
+    // Unturned boxes take the grid's own slab path, turned ones the exact box test: both must match the closest hit.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_hit_ray_agrees_with_the_closest_hit_on_scaled_and_offset_shapes(bool turned)
     {
         using var world = new World();
         var parent = world.CreateObject("parent");
         parent.transform.Position = new Vector3(1f, 2f, -1f);
-        parent.transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, -0.4f);
+        if (turned) parent.transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, -0.4f);
         parent.transform.LocalScale = new Vector3(2f, 1f, 1.5f);
         var boxObj = world.CreateObject("box", parent.transform);
         boxObj.transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
-        boxObj.transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.3f, 0.9f, 0.2f);
+        if (turned) boxObj.transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.3f, 0.9f, 0.2f);
         var box = boxObj.AddComponent<BoxCollider>();
         box.size = new Vector3(1f, 2f, 0.5f);
         box.center = new Vector3(0.2f, -0.3f, 0.1f);
