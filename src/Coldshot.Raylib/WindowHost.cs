@@ -7,7 +7,7 @@ namespace Coldshot.Raylib;
 /// <summary>
 /// Runs a world in a native window: opens it, wires the renderer, the sound device and the input devices, and steps
 /// the world once per window frame until the window closes, the world stops or a limit is reached.
-/// F11 toggles fullscreen; F12 saves a PNG in the data directory.
+/// F11 toggles fullscreen; F12 saves a PNG in the data directory; F3 shows and hides the debug figures.
 /// </summary>
 public static class WindowHost
 {
@@ -57,6 +57,8 @@ public static class WindowHost
         renderer.SetFonts(fonts.Regular, fonts.Bold);
         var ui = new UiRenderer(fonts, renderer.Textures);
         renderer.Overlay = ui.Draw;
+        var stats = new FrameStats { Visible = options.DebugOverlay };
+        renderer.Stats = stats;
         world.Renderer = renderer;
         var context = new WindowContext(world, renderer, log);
         int windowMsaa = world.Rendering.Quality.Current.Msaa;
@@ -78,7 +80,10 @@ public static class WindowHost
                 world.Rendering.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
                 HandleHotkeys(renderer, fullscreen, options, log);
                 SyncCursor(world.Input.CursorLocked, ref cursorLocked, keyboardMouse);
+                stats.FrameStarted();
                 world.Step(Rl.GetFrameTime());
+                stats.FrameEnded(world);
+                stats.HandleInput(world.Input);
                 context.Frames++;
                 options.AfterFrame?.Invoke(context);
             }

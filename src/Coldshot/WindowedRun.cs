@@ -20,6 +20,7 @@ public static class WindowedRun
             FrameLimit = cl.Frames ?? 0,
             SecondsLimit = cl.Seconds ?? 0,
             DataDir = dataDir,
+            DebugOverlay = cl.Debug,
             Log = world.Log,
         });
 }
