@@ -17,6 +17,8 @@ Directory.CreateDirectory(dataDir);
 using var log = new Log { EchoToConsole = false };
 log.OpenFile(Path.Combine(outDir, "coldshot.log"));
 var prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
+// The on-screen controls always shown, as on a touch screen: the views must hold with them.
+prefs.SetInt("touchControls", 1);
 using var world = new World(new WorldOptions { Seed = 1, Preferences = prefs, Log = log });
 if (!Coldshot.Game.Scenes.GameBootstrap.Install(world, new GameLaunchOptions { Level = 1, Debug = true }))
 {

@@ -19,6 +19,8 @@ public class HudLayoutTests
         "JoyStick", "FireButton", "SwitchGunButton", "ReloadButton", "HoldBreathButton", "ZoomButton", "ZoomSlider",
     };
 
+    private const string TouchControlsSetting = "touchControls";
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1024, 768)]
@@ -31,6 +33,8 @@ public class HudLayoutTests
         using var run = new CampaignRun();
         var world = run.World;
         world.Rendering.ScreenSize = new Vector2(width, height);
+        // The on-screen controls always shown: the layout must hold with them, as on a touch screen.
+        world.Preferences.SetInt(TouchControlsSetting, 1);
         Assert.True(run.Install(new GameLaunchOptions { Level = 1, Debug = true }));
         run.StepUntilScene(SceneIndex.GamePlay);
         world.Frames(3);
