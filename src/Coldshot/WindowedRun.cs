@@ -21,6 +21,7 @@ public static class WindowedRun
             SecondsLimit = cl.Seconds ?? 0,
             DataDir = dataDir,
             DebugOverlay = cl.Debug,
+            ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });
 }

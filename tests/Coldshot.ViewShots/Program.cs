@@ -33,6 +33,7 @@ int code = WindowHost.Run(world, new WindowOptions
     Width = width,
     Height = height,
     DataDir = dataDir,
+    ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
     Log = log,
     FrameLimit = ViewScript.LastFrame,
     AfterFrame = context =>
