@@ -14,7 +14,9 @@ public class ZoomSliderTests
         Assert.True(run.Install(new GameLaunchOptions { Level = 1, PressStart = true }));
         run.StepUntilScene(SceneIndex.GamePlay);
         run.World.Frames(3);
-        var slider = run.World.Find("ZoomSlider")!.GetComponent<Slider>()!;
+        // The slider follows the zoom whether or not the on-screen controls are shown.
+        var slider = run.World.FindObjectOfType<FPSInputController>()!.zoomSlider!;
+        Assert.Equal("ZoomSlider", slider.sceneObject.name);
         var gun = run.World.FindObjectOfType<GunHanddle>()!.CurrentGun!;
         var keys = run.Keys;
         Assert.Equal((0f, 3f), (slider.value, slider.maxValue));
