@@ -15,6 +15,8 @@ public static class WindowedRun
             Width = cl.Width,
             Height = cl.Height,
             Fullscreen = cl.Fullscreen,
+            FullscreenKey = Actions(world)[Coldshot.Game.PlayerAction.Fullscreen].Output.Key,
+            ScreenshotKey = Actions(world)[Coldshot.Game.PlayerAction.Screenshot].Output.Key,
             Quality = cl.Quality,
             ScreenshotPath = cl.Screenshot == null ? null : Path.GetFullPath(cl.Screenshot),
             FrameLimit = cl.Frames ?? 0,
@@ -24,4 +26,6 @@ public static class WindowedRun
             ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });
+
+    private static Coldshot.Game.ActionTable Actions(World world) => Coldshot.Game.PlayerActions.Install(world).Table;
 }

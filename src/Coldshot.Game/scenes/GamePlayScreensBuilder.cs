@@ -169,6 +169,7 @@ public static class GamePlayScreensBuilder
         var home = UiStyle.Button(p, "HomeButton", "MENU", UiStyle.BottomLeft, new(40f, 40f), new(260f, 96f));
         var restart = UiStyle.Button(p, "RestartButton", "RETRY", UiStyle.Bottom, new(0f, 40f), new(260f, 96f));
         var next = UiStyle.Button(p, "NextButton", "NEXT", UiStyle.BottomRight, new(-40f, 40f), new(260f, 96f));
+        SaveProblemToast.Add(dim.transform);
         var screen = dim.AddComponent<UIGameEndScreen>();
         screen.screenTittle = title;
         screen.btn_Next = next;
