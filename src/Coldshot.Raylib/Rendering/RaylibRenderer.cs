@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly EffectsDrawer effects;
     private readonly GuiDrawer gui;
     private readonly ShadowMap shadows;
+    private readonly DebugOverlay debug = new();
     private string? screenshotPath;
     private bool warnedDepth;
 
@@ -55,7 +56,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public int ParticlesDrawn => effects.Particles;
 
     /// <summary>Fonts for GUI labels.</summary>
-    public void SetFonts(Font regular, Font bold) => gui.SetFonts(regular, bold);
+    public void SetFonts(Font regular, Font bold)
+    {
+        gui.SetFonts(regular, bold);
+        debug.SetFont(regular);
+    }
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
@@ -63,10 +68,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Whether a requested screenshot is still waiting for a frame.</summary>
     public bool ScreenshotPending => screenshotPath != null;
 
+    /// <summary>The debug figures: timed here, drawn over everything while they are visible.</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <inheritdoc />
     public void Render(World world)
     {
         var reg = world.Rendering;
+        var stats = Stats;
+        stats?.DrawStarted();
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         Rl.BeginDrawing();
         Rl.ClearBackground(RlConvert.ToRl(reg.Atmosphere.fogColor));
@@ -74,10 +84,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         DrawCameras(reg);
         gui.Draw(reg.Gui.Commands);
         Overlay?.Invoke(world, w, h);
-        if (screenshotPath != null) Capture();
-        Rl.EndDrawing();
         reg.TrianglesDrawn = scene.Triangles;
         reg.DrawCalls = scene.DrawCalls;
+        if (stats is { Visible: true }) debug.Draw(stats, w, h);
+        if (screenshotPath != null) Capture();
+        // What is left is the buffer swap and the frame cap's wait: not drawing work.
+        Rlgl.DrawRenderBatchActive();
+        stats?.DrawSubmitted();
+        Rl.EndDrawing();
+        stats?.DrawEnded();
     }
 
     private void DrawCameras(RenderRegistry reg)

@@ -198,16 +198,20 @@ public class GunCycleTests
         var f = PlayerFixture.Create(2, (g, i) => g.ZoomFOVLists = i == 0 ? new[] { 30f, 15f, 7.5f } : new[] { 20f, 10f, 5f, 2.5f, 1.25f }, withSlider: true);
         var slider = f.Controls.zoomSlider!;
         f.Frames(2);
-        Assert.Equal(2f, slider.maxValue);
-        slider.value = 2f;
+        // 0 is out; 1 to 3 are the three steps, the widest first.
+        Assert.Equal(3f, slider.maxValue);
+        slider.value = 3f;
         Assert.True(f.Guns.CurrentGun!.Zooming);
         Assert.Equal(2, f.Guns.CurrentGun.IndexZoom);
+        slider.value = 1f;
+        Assert.True(f.Guns.CurrentGun.Zooming);
+        Assert.Equal(0, f.Guns.CurrentGun.IndexZoom);
         slider.value = 0f;
         Assert.False(f.Guns.CurrentGun.Zooming);
         f.Device.Tap(Key.Q);
         f.Frames(1);
         Assert.Same(f.Rifles[1], f.Guns.CurrentGun);
-        Assert.Equal(4f, slider.maxValue);
+        Assert.Equal(5f, slider.maxValue);
         Assert.False(f.Rifles[0].sceneObject.activeSelf);
     }
 
