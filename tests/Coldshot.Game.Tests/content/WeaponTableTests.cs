@@ -71,6 +71,10 @@ public class WeaponTableTests
     [InlineData("\"body\": [0.16, 0.17, 0.16]", "\"body\": [0.16, 0.17]", "model.body", 7, "three numbers")]
     [InlineData("\"furniture\": [0.36, 0.39, 0.3]", "\"furniture\": [0.36, 3.9, 0.3]", "model.furniture[1]", 7, "must be from 0 to 1, but is 3.9")]
     [InlineData("\"name\": \"M24\",", "\"name\": \"Unarmed\",", "name", 3, "is Unarmed, which is no rifle")]
+    [InlineData("\"weaponIndex\": 0,", "\"weaponIndex\": 7,", "weaponIndex", 8, "must be from 0 to 4 (one place per rifle), but is 7")]
+    [InlineData("\"range\": 800,", "\"range\": 0,", "range", 8, "must be at least 1, but is 0")]
+    [InlineData("\"damage\": 75,", "\"damage\": 0,", "store.upgrades[0].damage", 8, "must be at least 1, but is 0")]
+    [InlineData("\"currency\": \"Cash\", \"amount\": 0", "\"currency\": \"Gems\", \"amount\": 0", "store.price.currency", 8, "must be one of Cash, Gold")]
     public void Each_fault_names_the_file_the_line_the_weapon_and_the_field(string find, string replace, string field, int line, string problem)
     {
         var result = WeaponTable.Parse(Break(find, replace));
@@ -103,6 +107,23 @@ public class WeaponTableTests
         Assert.Collection(result.Errors,
             e => Assert.Equal("content/weapons.json line 1: field 'weapons' has no M24; every rifle must be listed once", e.Message),
             e => Assert.Equal("content/weapons.json line 11: weapon 3 (\"MK11\"): field 'name' is MK11 again; weapon 1 already is MK11", e.Message));
+    }
+
+    [Theory]
+    [InlineData("\"maxRange\": 1500,", "\"maxRange\": 0,", "categories[0].maxRange", "must be at least 1, but is 0")]
+    [InlineData("\"name\": \"Marksman\"", "\"name\": \"AssaultSniper\"", "categories[1].name", "is \"AssaultSniper\" again")]
+    [InlineData("\"weapons\": [\"MK11\"]", "\"weapons\": [\"M41\"]", "categories[1].weapons[0]", "is M41 again; category 1 already holds it")]
+    [InlineData("\"weapons\": [\"MK11\"]", "\"weapons\": []", "categories", "has no place for MK11")]
+    public void Each_category_fault_is_named_by_its_field(string find, string replace, string field, string problem)
+    {
+        string table = Table(FirstWeapon);
+        Assert.Contains(find, table);
+
+        var result = WeaponTable.Parse(table.Replace(find, replace));
+
+        Assert.False(result.Ok);
+        Assert.Empty(result.Categories);
+        Assert.Contains(result.Errors, e => e.Field == field && e.Problem.Contains(problem));
     }
 
     [Fact]
