@@ -33,42 +33,7 @@ public static class RifleModels
         root.transform.LocalPosition = new Vector3(0.14f, -0.15f, -0.46f);
         var animator = root.AddComponent<Animator>();
         animator.controller = GunAnimatorFactory.Create(tuning.Name + " rifle", tuning.ShootSeconds, tuning.BoltSeconds, tuning.ReloadSeconds);
-        var model = Part(scene, root.transform, "Model", Vector3.Zero, null, default);
-        var body = Mat(tuning.Name + " metal", Rgb(tuning.Model.Body));
-        var furniture = Mat(tuning.Name + " stock", Rgb(tuning.Model.Furniture));
-        var glass = Mat("scope glass", new Color(0.25f, 0.45f, 0.6f));
-        float len = tuning.Model.BarrelLength, r = tuning.Model.BarrelRadius;
-
-        // Receiver and barrel run along -Z (the view direction); the stock reaches back to the shoulder.
-        Part(scene, model.transform, "Receiver", new Vector3(0f, 0f, 0.02f), Primitives.Box(new Vector3(0.05f, 0.06f, 0.26f)), body);
-        var barrel = Part(scene, model.transform, "Barrel", new Vector3(0f, 0.01f, -0.11f - len / 2f), Primitives.Cylinder(r, r * 0.85f, len, 10), body);
-        barrel.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        if (tuning.Name == WeaponName.M107)
-            Part(scene, model.transform, "MuzzleBrake", new Vector3(0f, 0.01f, -0.11f - len), Primitives.Box(new Vector3(0.05f, 0.035f, 0.07f)), body);
-        Part(scene, model.transform, "Stock", new Vector3(0f, -0.03f, 0.27f), Primitives.Box(new Vector3(0.045f, 0.1f, 0.26f)), furniture);
-        Part(scene, model.transform, "Grip", new Vector3(0f, -0.07f, 0.1f), Primitives.Box(new Vector3(0.035f, 0.09f, 0.04f)), furniture);
-        Part(scene, model.transform, "Forend", new Vector3(0f, -0.015f, -0.16f), Primitives.Box(new Vector3(0.05f, 0.045f, 0.24f)), furniture);
-        var scope = Part(scene, model.transform, "Scope", new Vector3(0f, 0.075f, -0.02f), Primitives.Cylinder(0.022f, 0.022f, 0.3f, 12), body);
-        scope.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        var objective = Part(scene, model.transform, "ScopeBell", new Vector3(0f, 0.075f, -0.19f), Primitives.Cylinder(0.026f, 0.032f, 0.06f, 12), body);
-        objective.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        // A round pane just inside the bell's mouth: a square one showed its corners past the bell's rim.
-        var lens = Part(scene, model.transform, "Lens", new Vector3(0f, 0.075f, -0.221f), Primitives.Cylinder(0.028f, 0.028f, 0.004f, 12), glass);
-        lens.transform.LocalRotation = objective.transform.LocalRotation;
-        if (tuning.Model.Bipod)
-        {
-            var legL = Part(scene, model.transform, "Bipod_L", new Vector3(-0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);
-            legL.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);
-            var legR = Part(scene, model.transform, "Bipod_R", new Vector3(0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);
-            legR.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f);
-        }
-        var bolt = Part(scene, model.transform, "Bolt", new Vector3(0.028f, 0.015f, 0.04f), Primitives.Box(new Vector3(0.012f, 0.02f, 0.09f)), body);
-        var handle = Part(scene, bolt.transform, "BoltHandle", new Vector3(0.012f, 0f, 0.03f), null, default);
-        Part(scene, handle.transform, "Knob", new Vector3(0.03f, -0.01f, 0f), Primitives.Box(new Vector3(0.05f, 0.012f, 0.012f)), body);
-        var magSize = tuning.ClipSize > 10 ? new Vector3(0.035f, 0.12f, 0.06f) : new Vector3(0.035f, 0.06f, 0.07f);
-        var magazine = Part(scene, model.transform, "Magazine", new Vector3(0f, -0.05f - magSize.Y / 2f, 0f), Primitives.Box(magSize), body);
-        var muzzle = Part(scene, model.transform, "MuzzlePoint", new Vector3(0f, 0.01f, -0.13f - len), null, default);
-        var shellSpawn = Part(scene, model.transform, "ShellSpawn", new Vector3(0.03f, 0.02f, 0.03f), null, default);
+        var (model, bolt, handle, magazine, muzzle, shellSpawn) = BuildModel(scene, root.transform, tuning);
 
         var pose = root.AddComponent<RiflePose>();
         pose.animator = animator;
@@ -109,6 +74,49 @@ public static class RifleModels
         gun.MuzzleFX = muzzleFlash ?? MuzzleFlash(scene);
         SetLayer(root, GunLayer);
         return gun;
+    }
+
+    /// <summary>The rifle's model alone (receiver, barrel, stock, scope, bolt, magazine) under <paramref name="parent"/>, as in the hands and on a stand.</summary>
+    public static (SceneObject model, SceneObject bolt, SceneObject handle, SceneObject magazine, SceneObject muzzle, SceneObject shellSpawn) BuildModel(
+        Scene scene, Transform parent, WeaponDefinition tuning)
+    {
+        var model = Part(scene, parent, "Model", Vector3.Zero, null, default);
+        var body = Mat(tuning.Name + " metal", Rgb(tuning.Model.Body));
+        var furniture = Mat(tuning.Name + " stock", Rgb(tuning.Model.Furniture));
+        var glass = Mat("scope glass", new Color(0.25f, 0.45f, 0.6f));
+        float len = tuning.Model.BarrelLength, r = tuning.Model.BarrelRadius;
+
+        // Receiver and barrel run along -Z (the view direction); the stock reaches back to the shoulder.
+        Part(scene, model.transform, "Receiver", new Vector3(0f, 0f, 0.02f), Primitives.Box(new Vector3(0.05f, 0.06f, 0.26f)), body);
+        var barrel = Part(scene, model.transform, "Barrel", new Vector3(0f, 0.01f, -0.11f - len / 2f), Primitives.Cylinder(r, r * 0.85f, len, 10), body);
+        barrel.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        if (tuning.Name == WeaponName.M107)
+            Part(scene, model.transform, "MuzzleBrake", new Vector3(0f, 0.01f, -0.11f - len), Primitives.Box(new Vector3(0.05f, 0.035f, 0.07f)), body);
+        Part(scene, model.transform, "Stock", new Vector3(0f, -0.03f, 0.27f), Primitives.Box(new Vector3(0.045f, 0.1f, 0.26f)), furniture);
+        Part(scene, model.transform, "Grip", new Vector3(0f, -0.07f, 0.1f), Primitives.Box(new Vector3(0.035f, 0.09f, 0.04f)), furniture);
+        Part(scene, model.transform, "Forend", new Vector3(0f, -0.015f, -0.16f), Primitives.Box(new Vector3(0.05f, 0.045f, 0.24f)), furniture);
+        var scope = Part(scene, model.transform, "Scope", new Vector3(0f, 0.075f, -0.02f), Primitives.Cylinder(0.022f, 0.022f, 0.3f, 12), body);
+        scope.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var objective = Part(scene, model.transform, "ScopeBell", new Vector3(0f, 0.075f, -0.19f), Primitives.Cylinder(0.026f, 0.032f, 0.06f, 12), body);
+        objective.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        // A round pane just inside the bell's mouth: a square one showed its corners past the bell's rim.
+        var lens = Part(scene, model.transform, "Lens", new Vector3(0f, 0.075f, -0.221f), Primitives.Cylinder(0.028f, 0.028f, 0.004f, 12), glass);
+        lens.transform.LocalRotation = objective.transform.LocalRotation;
+        if (tuning.Model.Bipod)
+        {
+            var legL = Part(scene, model.transform, "Bipod_L", new Vector3(-0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);
+            legL.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);
+            var legR = Part(scene, model.transform, "Bipod_R", new Vector3(0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);
+            legR.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f);
+        }
+        var bolt = Part(scene, model.transform, "Bolt", new Vector3(0.028f, 0.015f, 0.04f), Primitives.Box(new Vector3(0.012f, 0.02f, 0.09f)), body);
+        var handle = Part(scene, bolt.transform, "BoltHandle", new Vector3(0.012f, 0f, 0.03f), null, default);
+        Part(scene, handle.transform, "Knob", new Vector3(0.03f, -0.01f, 0f), Primitives.Box(new Vector3(0.05f, 0.012f, 0.012f)), body);
+        var magSize = tuning.ClipSize > 10 ? new Vector3(0.035f, 0.12f, 0.06f) : new Vector3(0.035f, 0.06f, 0.07f);
+        var magazine = Part(scene, model.transform, "Magazine", new Vector3(0f, -0.05f - magSize.Y / 2f, 0f), Primitives.Box(magSize), body);
+        var muzzle = Part(scene, model.transform, "MuzzlePoint", new Vector3(0f, 0.01f, -0.13f - len), null, default);
+        var shellSpawn = Part(scene, model.transform, "ShellSpawn", new Vector3(0.03f, 0.02f, 0.03f), null, default);
+        return (model, bolt, handle, magazine, muzzle, shellSpawn);
     }
 
     /// <summary>The bullet a rifle fires: a bright tracer with a body under gravity and the rifle's damage and speed.</summary>

@@ -38,7 +38,10 @@ public static class StoreScreensBuilder
 
         var tabs = UiStyle.Grid(screen, TabsName, UiStyle.TopLeft, new(60f, -150f), new(640f, 70f), new(300f, 64f), new(16f, 0f)).transform;
         var showcases = UiStyle.Rect(screen, ShowcasesName, UiStyle.TopLeft, new(60f, -240f), new(600f, 700f)).transform;
-        var display = UiStyle.Panel(screen, "Display", UiStyle.TopRight, new(-60f, -150f), new(1100f, 800f), UiStyle.PanelColor).transform;
+        // The upper part of the display is left clear: the weapon's model turns on its stand behind it.
+        var display = UiStyle.Rect(screen, "Display", UiStyle.TopRight, new(-60f, -150f), new(1100f, 800f)).transform;
+        UiStyle.Panel(display, "StatsPanel", UiStyle.Bottom, Vector2.Zero, new(1100f, 440f), UiStyle.PanelColor);
+        UiStyle.Panel(display, "NamePlate", UiStyle.Top, Vector2.Zero, new(1100f, 110f), UiStyle.PanelColor);
 
         var name = UiStyle.Label(display, "WeaponName", "", 60f, UiStyle.Top, new(0f, -50f), new(900f, 80f), bold: true);
         var pictures = UiStyle.Rect(display, "Pictures", UiStyle.Top, new(0f, -150f), new(600f, 230f)).transform;
@@ -128,7 +131,7 @@ public static class StoreScreensBuilder
     }
 
     /// <summary>The equipment screen into <paramref name="screen"/>: two slot cards that open the store, and the primary's picture.</summary>
-    public static EquipmentScreen BuildEquipment(Transform screen, WeaponTableResult table, IStoreMenu? menu)
+    public static EquipmentScreen BuildEquipment(Transform screen, WeaponTableResult table, IStoreMenu? menu, IReadOnlyList<SceneObject?>? models = null)
     {
         var equipment = screen.sceneObject.AddComponent<EquipmentScreen>();
         equipment.menu = menu;
@@ -136,9 +139,10 @@ public static class StoreScreensBuilder
         var secondary = Slot(screen, SecondarySlotName, "SECONDARY", new(420f, 60f), () => equipment.openScreen(2));
         (equipment.txt_PrimaryWeapon, equipment.img_PrimaryWeapon) = primary;
         (equipment.txt_SecondaryWeapon, equipment.img_SecondaryWeapon) = secondary;
-        var models = UiStyle.Rect(screen, "PrimaryModel", UiStyle.Center, new(0f, -300f), new(800f, 260f)).transform;
-        equipment.guns = table.Weapons
-            .Select(w => (SceneObject?)UiStyle.Decoration(models, "Model_" + w.Name, UiStyle.Center, Vector2.Zero, new(768f, 288f), Color.white, WeaponIcons.For(w)).sceneObject)
+        var pictures = UiStyle.Rect(screen, "PrimaryModel", UiStyle.Center, new(0f, -300f), new(800f, 260f)).transform;
+        // The models on the stand when the menu has one; large pictures otherwise.
+        equipment.guns = models?.ToArray() ?? table.Weapons
+            .Select(w => (SceneObject?)UiStyle.Decoration(pictures, "Model_" + w.Name, UiStyle.Center, Vector2.Zero, new(768f, 288f), Color.white, WeaponIcons.For(w)).sceneObject)
             .ToArray();
         return equipment;
     }
