@@ -36,5 +36,7 @@ public static class WeaponIcons
         });
     }
 
-    private static Color Rgb(IReadOnlyList<float> c) => c.Count == 3 ? new Color(c[0], c[1], c[2]) : Color.white;
+    // Lifted toward white: dark gunmetal must still read on the dark panels it is drawn on.
+    private static Color Rgb(IReadOnlyList<float> c)
+        => c.Count == 3 ? new Color(0.4f + 0.6f * c[0], 0.4f + 0.6f * c[1], 0.4f + 0.6f * c[2]) : Color.white;
 }
