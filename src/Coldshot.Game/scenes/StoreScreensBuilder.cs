@@ -12,6 +12,9 @@ namespace Coldshot.Game.Scenes;
 /// </summary>
 public static class StoreScreensBuilder
 {
+    /// <summary>Where the stands stand before a camera of 60° field of view: behind the store's display and under the equipment's slots.</summary>
+    public static readonly System.Numerics.Vector3 StoreStandPosition = new(0.82f, 0.06f, -2.2f), EquipmentStandPosition = new(0f, -0.56f, -2.2f);
+
     public const string TabsName = "Tabs", ShowcasesName = "Showcases", EquipName = "EquipButton", BuyName = "BuyButton";
     public const string UpgradeName = "UpgradeButton", UpgradePanelName = "UpgradePanel", PurchasePanelName = "PurchasePanel";
     public const string PrimarySlotName = "PrimarySlot", SecondarySlotName = "SecondarySlot";
@@ -36,11 +39,11 @@ public static class StoreScreensBuilder
         var catalogue = WeaponCatalogue.From(table);
         var icons = table.Weapons.ToDictionary(w => w.Name, WeaponIcons.For);
 
-        var tabs = UiStyle.Grid(screen, TabsName, UiStyle.TopLeft, new(60f, -150f), new(640f, 70f), new(300f, 64f), new(16f, 0f)).transform;
-        var showcases = UiStyle.Rect(screen, ShowcasesName, UiStyle.TopLeft, new(60f, -240f), new(600f, 700f)).transform;
+        var tabs = UiStyle.Grid(screen, TabsName, UiStyle.TopLeft, new(60f, -250f), new(640f, 70f), new(300f, 64f), new(16f, 0f)).transform;
+        var showcases = UiStyle.Rect(screen, ShowcasesName, UiStyle.TopLeft, new(60f, -340f), new(600f, 680f)).transform;
         // The upper part of the display is left clear: the weapon's model turns on its stand behind it.
-        var display = UiStyle.Rect(screen, "Display", UiStyle.TopRight, new(-60f, -150f), new(1100f, 800f)).transform;
-        UiStyle.Panel(display, "StatsPanel", UiStyle.Bottom, Vector2.Zero, new(1100f, 440f), UiStyle.PanelColor);
+        var display = UiStyle.Rect(screen, "Display", UiStyle.TopRight, new(-60f, -250f), new(1100f, 780f)).transform;
+        UiStyle.Panel(display, "StatsPanel", UiStyle.Bottom, Vector2.Zero, new(1100f, 420f), UiStyle.PanelColor);
         UiStyle.Panel(display, "NamePlate", UiStyle.Top, Vector2.Zero, new(1100f, 110f), UiStyle.PanelColor);
 
         var name = UiStyle.Label(display, "WeaponName", "", 60f, UiStyle.Top, new(0f, -50f), new(900f, 80f), bold: true);
@@ -162,18 +165,18 @@ public static class StoreScreensBuilder
     public static ProfileManager BuildProfile(Transform screen)
     {
         var profile = screen.sceneObject.AddComponent<ProfileManager>();
-        var head = UiStyle.Panel(screen, "Header", UiStyle.Top, new(0f, -130f), new(1500f, 120f), UiStyle.PanelColor).transform;
+        var head = UiStyle.Panel(screen, "Header", UiStyle.Top, new(0f, -250f), new(1500f, 120f), UiStyle.PanelColor).transform;
         profile.nameField = UiStyle.Input(head, "NameField", UiStyle.Left, new(260f, 0f), new(460f, 76f), "Your name");
         profile.nameField.onEndEdit.AddListener(_ => profile.SetName());
         profile.txt_playerName = UiStyle.Label(head, "PlayerName", "", 44f, UiStyle.Center, new(0f, 0f), new(420f, 70f), bold: true);
         UiStyle.Label(head, "RankCaption", "RANK", 26f, UiStyle.Right, new(-300f, 0f), new(120f, 40f), color: UiStyle.DimTextColor);
         profile.txt_playerRank = UiStyle.Label(head, "Rank", "", 52f, UiStyle.Right, new(-170f, 0f), new(120f, 70f), bold: true);
 
-        var stats = UiStyle.Panel(screen, "StatisticsPage", UiStyle.Center, new(0f, -120f), new(1500f, 560f), UiStyle.PanelColor).transform;
-        var achievements = UiStyle.Panel(screen, "AchievementsPage", UiStyle.Center, new(0f, -120f), new(1500f, 560f), UiStyle.PanelColor).transform;
+        var stats = UiStyle.Panel(screen, "StatisticsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
+        var achievements = UiStyle.Panel(screen, "AchievementsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
         UiStyle.Label(achievements, "Soon", "Achievements are earned in missions.", 36f, UiStyle.Center, Vector2.Zero, new(1200f, 80f), color: UiStyle.DimTextColor);
-        var statsTab = UiStyle.Button(screen, "StatisticsTab", "STATISTICS", UiStyle.Top, new(-170f, -270f), new(320f, 64f), () => profile.ShowScreen(0));
-        var achievementsTab = UiStyle.Button(screen, "AchievementsTab", "ACHIEVEMENTS", UiStyle.Top, new(170f, -270f), new(320f, 64f), () => profile.ShowScreen(1));
+        var statsTab = UiStyle.Button(screen, "StatisticsTab", "STATISTICS", UiStyle.Top, new(-170f, -390f), new(320f, 64f), () => profile.ShowScreen(0));
+        var achievementsTab = UiStyle.Button(screen, "AchievementsTab", "ACHIEVEMENTS", UiStyle.Top, new(170f, -390f), new(320f, 64f), () => profile.ShowScreen(1));
         profile.screens = new[]
         {
             new ProfileManager.ProfileScreen { Name = "Statistics", HeaderButton = statsTab, MainPanel = stats.sceneObject },
