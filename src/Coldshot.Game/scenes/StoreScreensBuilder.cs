@@ -49,6 +49,8 @@ public static class StoreScreensBuilder
         var name = UiStyle.Label(display, "WeaponName", "", 60f, UiStyle.Top, new(0f, -50f), new(900f, 80f), bold: true);
         var pictures = UiStyle.Rect(display, "Pictures", UiStyle.Top, new(0f, -150f), new(600f, 230f)).transform;
 
+        var slotLine = UiStyle.Label(screen, "SlotLine", "", 28f, UiStyle.TopRight, new(-60f, -200f), new(700f, 44f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        slotLine.sceneObject.AddComponent<StoreSlotLine>().text = slotLine;
         var store = screen.sceneObject.AddComponent<WeaponStoreManager>();
         store.menu = menu;
         store.equipmentScreen = equipment;

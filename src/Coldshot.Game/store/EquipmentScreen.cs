@@ -64,7 +64,7 @@ public sealed class EquipmentScreen : Component
     {
         int slot = i == 1 ? 0 : 1;
         GameConfiguration.SetIntegerGameKeyValue(GameKey.selectedWeaponType, slot);
-        WeaponStoreManager.instance?.CustomSwitchBetweenWeaponCategories(slot);
+        WeaponStoreManager.Live(World)?.CustomSwitchBetweenWeaponCategories(slot);
         menu?.OpenStore();
     }
 

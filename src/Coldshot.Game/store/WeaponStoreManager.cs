@@ -47,6 +47,10 @@ public sealed partial class WeaponStoreManager : Component
     /// <summary>The menu's popups and navigation; without one, messages go to the log.</summary>
     public IStoreMenu? menu;
 
+    /// <summary>The live store of <paramref name="world"/>: <see cref="instance"/> when it belongs there, else the scene's store, if any.</summary>
+    public static WeaponStoreManager? Live(World world)
+        => instance != null && !instance.IsDestroyed && instance.World == world ? instance : world.FindObjectOfType<WeaponStoreManager>();
+
     /// <inheritdoc />
     protected override void OnCreate()
     {
