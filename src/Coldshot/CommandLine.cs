@@ -22,6 +22,9 @@ public sealed record CommandLine
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when --size was given: the run uses it instead of the stored window size.</summary>
+    public bool SizeGiven { get; init; }
     public bool ResetProgress { get; init; }
     public bool Bench { get; init; }
     public string[] BenchArgs { get; init; } = Array.Empty<string>();
@@ -104,7 +107,7 @@ public sealed record CommandLine
                     var size = Next()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], out int w) || !int.TryParse(size[1], out int h) || w < 320 || h < 200 || w > 16384 || h > 16384)
                     { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720 (at least 320x200)"; return null; }
-                    cl = cl with { Width = w, Height = h }; break;
+                    cl = cl with { Width = w, Height = h, SizeGiven = true }; break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;

@@ -22,8 +22,16 @@ public static class GameBootstrap
             first = options.StartScene ?? SceneIndex.GamePlay;
         }
 
-        // Whatever the first scene, the game store front and the launch wiring live in the kept scene.
-        if (first != SceneIndex.Boot) world.Scenes.KeptScene.CreateObject<GameConfiguration>("GameConfiguration");
+        // Whatever the first scene, the game store front, the sound manager and the launch wiring live in the kept scene.
+        if (first != SceneIndex.Boot)
+        {
+            world.Scenes.KeptScene.CreateObject<GameConfiguration>("GameConfiguration");
+            world.Scenes.KeptScene.CreateObject<SoundManager>("SoundManager");
+        }
+        // The stored quality is in force from the first frame, unless this run names its own.
+        GameConfiguration.CheckForDefaultValues();
+        if (options.Quality is int runQuality) world.Rendering.Quality.SetLevel(runQuality);
+        else world.Rendering.Quality.SetLevel(PlayerSettings.Quality(world));
         if (options.Level is int chosen) GameConfiguration.CurrentLevel(chosen);
         LaunchDirector.Install(world, options);
         world.Scenes.LoadScene(first);

@@ -41,6 +41,7 @@ public static class GamePlaySceneBuilder
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform);
         scene.CreateObject<ScoreManager>("ScoreManager");
+        scene.CreateObject<MissionMusic>("MissionMusic");
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         manager.player = body.Player;

@@ -211,11 +211,13 @@ public sealed class AutoplayBot
 
     private void PressNext(GameManager gm, double now) => Press(gm.gameEndScreen?.btn_Next, now);
 
-    // Between missions the end screen's next button leads back to the menu; its Play button starts the stored level.
+    // Between missions the end screen's next button leads back to the menu's level list; its Play button starts the chosen level.
     private void PressPlayInMenu()
     {
-        var menu = world.FindObjectOfType<Game.Scenes.MainMenuController>();
-        if (menu != null && menu.sceneObject.Scene == world.Scenes.ActiveScene) Press(menu.playButton, world.Clock.UnscaledTime);
+        if (!UIManager.HasInstance) return;
+        var screen = UIManager.Instance?.activeScreen;
+        if (screen == null || screen.isFading || screen.screenID != UIScreenType.LevelSelectionClassic) return;
+        if (screen.sceneObject.Scene == world.Scenes.ActiveScene) Press(screen.firstSelected as Button, world.Clock.UnscaledTime);
     }
 
     private void Press(Button? button, double now)

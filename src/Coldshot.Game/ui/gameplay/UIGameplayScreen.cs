@@ -37,10 +37,15 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
         Leave(GameManager.MenuSceneName);
     }
 
-    /// <summary>Loads the menu through the loading overlay (the next level is already unlocked).</summary>
+    /// <summary>
+    /// Loads the menu through the loading overlay (the next level is already unlocked and chosen); the menu opens on
+    /// the campaign's level list, so one press of its Play button goes on.
+    /// </summary>
     public void OnNext()
     {
-        // The sound manager's click and the ad front's next placement belong here once they exist.
+        SoundManager.Click();
+        // The ad front's next placement belongs here once it exists.
+        MenuManager.OpenOnArrival(World, UIScreenType.LevelSelectionClassic);
         Leave(GameManager.MenuSceneName);
     }
 
