@@ -13,7 +13,7 @@ public sealed class DesktopSettings : Component
     public Text? masterValue, musicValue, effectsValue, fieldOfViewValue, uiScaleValue, scopeValue, bulletSpeedValue;
     public Text? resolutionText, fullscreenText, vsyncText, invertText, zoomText, breathText;
     public Image?[] bulletCameraRow = Array.Empty<Image?>();
-    public Color selected = UiStyle.Accent;
+    public Color selected = UiStyle.AccentDim;
     public Color nonSelected = UiStyle.ButtonColor;
 
     protected override void OnEnable() => Refresh();

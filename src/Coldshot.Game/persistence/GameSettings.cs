@@ -11,13 +11,16 @@ public class GameSettings : Component
     public Image? soundsImg;
     public Texture? soundsOff;
     public Texture? soundsOn;
-    public Color selected = UiStyle.Accent;
+    public Color selected = UiStyle.AccentDim;
     public Color nonSelected = UiStyle.ButtonColor;
     public Image?[] difficultyButtonImage = Array.Empty<Image?>();
     public Image?[] QualitybuttonImage = Array.Empty<Image?>();
 
     /// <summary>The sensitivity slider, set to the stored value when shown.</summary>
     public Slider? sensitivitySlider;
+
+    /// <summary>Shows the slider's value.</summary>
+    public Text? sensitivityValue;
 
     /// <summary>Caption of the sound toggle ("SOUND ON" / "SOUND OFF").</summary>
     public Text? soundsLabel;
@@ -30,6 +33,7 @@ public class GameSettings : Component
         DifficultyEnableCall();
         QualityOnEnable();
         sensitivitySlider?.SetValueWithoutNotify(PlayerSettings.Sensitivity(0.5f));
+        ShowSensitivity();
         ShowSoundState(!PlayerSettings.SoundMuted);
     }
 
@@ -62,7 +66,17 @@ public class GameSettings : Component
         if (soundsLabel != null) soundsLabel.text = on ? "SOUND ON" : "SOUND OFF";
     }
 
-    public void OnSensitivityValueChanged(Slider slider) => GameConfiguration.SetFloatGameKeyValue(GameKey.Sensitivity, slider.value);
+    public void OnSensitivityValueChanged(Slider slider)
+    {
+        GameConfiguration.SetFloatGameKeyValue(GameKey.Sensitivity, slider.value);
+        ShowSensitivity();
+    }
+
+    private void ShowSensitivity()
+    {
+        if (sensitivityValue != null && sensitivitySlider != null)
+            sensitivityValue.text = sensitivitySlider.value.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public void onClickDifficultyButton(int level) => ButtonRow.Mark(difficultyButtonImage, PlayerSettings.ChooseDifficulty(level), selected, nonSelected);
 

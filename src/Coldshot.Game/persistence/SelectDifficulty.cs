@@ -7,7 +7,7 @@ public class SelectDifficulty : Component
 {
     /// <summary>Configured; no effect.</summary>
     public SceneObject? gameController;
-    public Color selected = UiStyle.Accent;
+    public Color selected = UiStyle.AccentDim;
     public Color nonSelected = UiStyle.ButtonColor;
     public Image?[] difficultyButtonImage = Array.Empty<Image?>();
 

@@ -5,7 +5,7 @@ namespace Coldshot.Game;
 /// <summary>A quality row that can sit on any panel; the level applies at once.</summary>
 public class SelectQuality : Component
 {
-    public Color selected = UiStyle.Accent;
+    public Color selected = UiStyle.AccentDim;
     public Color notSelected = UiStyle.ButtonColor;
     public Image?[] buttonImage = Array.Empty<Image?>();
 

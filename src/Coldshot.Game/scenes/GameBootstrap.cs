@@ -10,7 +10,7 @@ public static class GameBootstrap
     public static bool Install(World world, GameLaunchOptions options)
     {
         RegisterScenes(world.Scenes.BuildList);
-        string first = options.StartScene ?? SceneIndex.Boot;
+        string first = options.StartScene ?? (options.MenuView != null ? SceneIndex.MainMenu : SceneIndex.Boot);
         if (world.Scenes.BuildList.IndexOf(first) < 0)
         {
             world.Log.Error($"Scene '{first}' is not part of the game (scenes: {string.Join(", ", SceneIndex.BuildOrder)}).");
@@ -33,6 +33,7 @@ public static class GameBootstrap
         if (options.Quality is int runQuality) world.Rendering.Quality.SetLevel(runQuality);
         else world.Rendering.Quality.SetLevel(PlayerSettings.Quality(world));
         if (options.Level is int chosen) GameConfiguration.CurrentLevel(chosen);
+        if (options.MenuView is { } view) MenuManager.OpenOnArrival(world, view);
         LaunchDirector.Install(world, options);
         world.Scenes.LoadScene(first);
         return true;

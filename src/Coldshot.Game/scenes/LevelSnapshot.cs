@@ -37,8 +37,10 @@ public static class LevelSnapshot
             float h = Math.Clamp(ground.GroundAt(wx, wz) / hill, 0f, 1f);
             float slope = ground.Slope(wx, wz);
             if (ground.RiverDistance(wx, wz) < ground.Settings.RiverWidth * 0.5f && h < 0.1f) return new Color(0.55f, 0.7f, 0.8f);
-            float light = 0.62f + 0.33f * h - 0.9f * slope;
-            return new Color(light * 0.92f, light * 0.95f, light, 1f);
+            // Contour bands every tenth of the hill height make the relief readable from above.
+            float band = (h * 10f) % 1f < 0.08f ? 0.82f : 1f;
+            float light = Math.Clamp((0.35f + 0.6f * h - 1.6f * slope) * band, 0.15f, 1f);
+            return new Color(light * 0.78f, light * 0.86f, light * 0.95f, 1f);
         });
     }
 }

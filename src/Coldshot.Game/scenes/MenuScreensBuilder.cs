@@ -31,8 +31,9 @@ internal static class MenuScreensBuilder
         Add(StoreScreen(root, "ProfileScreen", UIScreenType.ProfileScreen, "PROFILE", ProfileLine));
         Add(BattleRoyaleScreen(root, menu));
 
-        TopBar(root);
+        // The drawer slides out from behind the top bar, which is drawn over it.
         Drawer(root);
+        TopBar(root);
         Backdrop(root);
         Popup(root);
         LoadingPanel(root, menu);
@@ -114,7 +115,7 @@ internal static class MenuScreensBuilder
         selected.raycastTarget = false;
         selected.sceneObject.AddComponent<LevelBtnAnimationController>();
         c.selected = selected.sceneObject;
-        var locked = UiStyle.Panel(template.transform, "Locked", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.05f, 0.78f), frame: false);
+        var locked = UiStyle.Panel(template.transform, "Locked", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.97f), frame: false);
         UiStyle.FillLabel(locked.transform, "LockText", "LOCKED", UiStyle.SmallSize, bold: true, color: UiStyle.DimTextColor);
         c.locked = locked.sceneObject;
         c.unloacked = null;
@@ -212,7 +213,7 @@ internal static class MenuScreensBuilder
 
     private static void Drawer(Transform root)
     {
-        const float height = 150f;
+        const float shown = 150f, height = shown + MenuScreens.TopBarHeight;
         var panel = UiStyle.Panel(root, "Drawer", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new(0f, height), UiStyle.PanelColor);
         panel.rectTransform.pivot = new Vector2(0.5f, 0f);
         panel.cornerRadius = 0f;
@@ -221,7 +222,7 @@ internal static class MenuScreensBuilder
         group.blocksRaycasts = false;
         var drawer = panel.sceneObject.AddComponent<UIDrawer>();
         drawer.drawerRect = panel.rectTransform;
-        var row = UiStyle.Row(panel.transform, "Buttons", UiStyle.Center, Vector2.Zero, new(1600f, 100f), 20f).transform;
+        var row = UiStyle.Row(panel.transform, "Buttons", UiStyle.Bottom, new(0f, shown * 0.5f), new(1600f, 100f), 20f).transform;
         (string label, UIScreenType screen)[] entries =
         {
             ("MISSIONS", UIScreenType.GameTypeSelection), ("STORE", UIScreenType.WeaponSelectionScreen), ("EQUIPMENT", UIScreenType.EquipmentScreen),

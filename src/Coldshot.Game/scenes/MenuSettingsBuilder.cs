@@ -9,7 +9,7 @@ namespace Coldshot.Game.Scenes;
 /// </summary>
 internal static class MenuSettingsBuilder
 {
-    private const float RowHeight = 104f, LabelX = -380f, ControlX = 180f, FirstRowY = 200f;
+    private const float RowHeight = 104f, LabelX = -380f, ControlX = 180f, FirstRowY = 255f;
 
     public static UIScreen Build(Transform root)
     {
@@ -22,8 +22,8 @@ internal static class MenuSettingsBuilder
         screen.OnShow.AddListener(desk.Refresh);
 
         string[] names = { "GAME", "AUDIO", "DISPLAY", "CONTROLS" };
-        var tabRow = UiStyle.Row(t, "Tabs", UiStyle.Top, new(0f, -MenuScreens.TopBarHeight - 190f), new(1300f, 80f), 16f).transform;
-        var area = UiStyle.Panel(t, "Pages", UiStyle.Center, new(0f, -110f), new(1500f, 690f), UiStyle.PanelColor).transform;
+        var tabRow = UiStyle.Row(t, "Tabs", UiStyle.Top, new(0f, -MenuScreens.TopBarHeight - 175f), new(1300f, 80f), 16f).transform;
+        var area = UiStyle.Panel(t, "Pages", UiStyle.Center, new(0f, -150f), new(1500f, 680f), UiStyle.PanelColor).transform;
         tabs.pages = new SceneObject?[names.Length];
         tabs.tabs = new Image?[names.Length];
         for (int i = 0; i < names.Length; i++)
@@ -40,9 +40,10 @@ internal static class MenuSettingsBuilder
         game.difficultyButtonImage = Choice(p, "Difficulty", "Difficulty", 0, new[] { "EASY", "NORMAL", "HARD" }, game.onClickDifficultyButton);
         var quality = root.sceneObject.World.Rendering.Quality;
         game.QualitybuttonImage = Choice(p, "Quality", "Graphics quality", 1, quality.Names.Select(n => n.ToUpperInvariant()).ToArray(), game.onClickQualityButton);
-        var (sens, _) = SliderRow(p, "Sensitivity", "Look sensitivity", 2, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity, false, null);
+        var (sens, sensValue) = SliderRow(p, "Sensitivity", "Look sensitivity", 2, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity, false, null);
         sens.onValueChanged.AddListener(_ => game.OnSensitivityValueChanged(sens));
         game.sensitivitySlider = sens;
+        game.sensitivityValue = sensValue;
         var soundButton = Switch(p, "Sound", "Sound", 3, game.soundsBtnOnClick, out var soundLabel);
         game.soundsImg = soundButton.GetComponent<Image>();
         game.soundsLabel = soundLabel;

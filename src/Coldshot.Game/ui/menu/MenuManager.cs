@@ -23,15 +23,21 @@ public class MenuManager : Component
     /// <summary>The addresses the link confirmations open.</summary>
     public MenuLinks links = MenuLinks.None;
 
-    // Where the next visit to the menu opens, for the world that asked (the mission-end screen's Next).
+    /// <summary>Views <see cref="OpenOnArrival(World, string)"/> knows besides the screen types.</summary>
+    public static readonly string[] ArrivalViews = { "Settings/Game", "Settings/Audio", "Settings/Display", "Settings/Controls", "Exit", "Quit", "Locked", "Drawer" };
+
+    // Where the next visit to the menu opens, for the world that asked (the mission-end screen's Next, --menu).
     private static World? arrivalWorld;
-    private static UIScreenType arrivalScreen;
+    private static string arrivalView = "";
 
     /// <summary>Makes the next menu visit of <paramref name="world"/> open on <paramref name="screen"/> instead of the main screen.</summary>
-    public static void OpenOnArrival(World world, UIScreenType screen)
+    public static void OpenOnArrival(World world, UIScreenType screen) => OpenOnArrival(world, screen.ToString());
+
+    /// <summary>Makes the next menu visit open a view: a screen type's name, a settings tab ("Settings/Audio") or a popup ("Exit").</summary>
+    public static void OpenOnArrival(World world, string view)
     {
         arrivalWorld = world;
-        arrivalScreen = screen;
+        arrivalView = view;
     }
 
     protected override void OnCreate()
@@ -45,10 +51,35 @@ public class MenuManager : Component
     {
         if (arrivalWorld != World) return;
         arrivalWorld = null;
+        OpenView(arrivalView);
+    }
+
+    private void OpenView(string view)
+    {
         var ui = UIManager.Instance;
-        var target = ui?.Screen(arrivalScreen);
-        if (target != null) target.focusOnShow = true;
-        ui?.GoToScreen(arrivalScreen);
+        if (ui == null) return;
+        if (Enum.TryParse<UIScreenType>(view, ignoreCase: true, out var type) && Enum.IsDefined(type))
+        {
+            var target = ui.Screen(type);
+            if (target != null) target.focusOnShow = true;
+            ui.GoToScreen(type);
+            return;
+        }
+        int tab = Array.FindIndex(ArrivalViews, 0, 4, v => string.Equals(v, view, StringComparison.OrdinalIgnoreCase));
+        if (tab >= 0)
+        {
+            ui.GoToScreen(UIScreenType.SettingScreen);
+            ui.Screen(UIScreenType.SettingScreen)?.GetComponent<SettingsTabs>()?.Open(tab);
+            return;
+        }
+        switch (view.ToLowerInvariant())
+        {
+            case "exit": Exit(); return;
+            case "quit": World.FindObjectOfType<UIMainMenu>()?.btn_Quit?.onClick.Invoke(); return;
+            case "locked": World.FindObjectOfType<GameModeManager>()?.SetMode(2); return;
+            case "drawer": ui.OpenDrawer(); return;
+        }
+        Log.Warning($"Menu: no view '{view}'; views are the screens ({string.Join(", ", Enum.GetNames<UIScreenType>())}) and {string.Join(", ", ArrivalViews)}.");
     }
 
     private static void Click() => SoundManager.Click();

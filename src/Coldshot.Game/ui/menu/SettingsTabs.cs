@@ -7,13 +7,13 @@ public sealed class SettingsTabs : Component
 {
     public SceneObject?[] pages = Array.Empty<SceneObject?>();
     public Image?[] tabs = Array.Empty<Image?>();
-    public Color selected = UiStyle.Accent;
+    public Color selected = UiStyle.AccentDim;
     public Color nonSelected = UiStyle.ButtonColor;
 
     /// <summary>The page on show.</summary>
     public int Current { get; private set; }
 
-    protected override void OnStart() => Open(0);
+    protected override void OnCreate() => Open(0);
 
     public void Open(int page)
     {

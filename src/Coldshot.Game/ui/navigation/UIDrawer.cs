@@ -34,6 +34,7 @@ public class UIDrawer : Component
     {
         targetXPos = -(drawerRect?.sizeDelta.Y ?? 0f);
         isSliding = true;
+        SetTouchable(true);
     }
 
     /// <summary>Slides closed.</summary>
@@ -41,6 +42,15 @@ public class UIDrawer : Component
     {
         targetXPos = 0f;
         isSliding = true;
+        SetTouchable(false);
+    }
+
+    // A closed drawer sits off screen: its buttons take neither touches nor keyboard focus.
+    private void SetTouchable(bool on)
+    {
+        if (GetComponent<CanvasGroup>() is not { } group) return;
+        group.interactable = on;
+        group.blocksRaycasts = on;
     }
 
     /// <summary>True when open or opening.</summary>

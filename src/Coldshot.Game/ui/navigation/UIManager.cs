@@ -172,7 +172,7 @@ public class UIManager : Singleton<UIManager>
     protected override void Update()
     {
         if (TypingInField()) return;
-        if (Input.GetButtonDown("Cancel")) Back();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("Cancel")) Back();
         else if (Input.GetKeyUp(Key.P)) OpenWeaponSelection(0);
         else if (Input.GetKeyUp(Key.S)) OpenWeaponSelection(1);
     }
