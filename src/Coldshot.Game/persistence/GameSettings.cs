@@ -39,9 +39,10 @@ public class GameSettings : Component
 
     public void DifficultyEnableCall() => ButtonRow.Mark(difficultyButtonImage, PlayerSettings.Difficulty, selected, nonSelected);
 
+    /// <summary>Marks and applies the stored quality; a quality the run was started with stays in force and is marked instead.</summary>
     public void QualityOnEnable()
     {
-        int q = PlayerSettings.Quality(World);
+        int q = PlayerSettings.QualityInForce(World);
         ButtonRow.Mark(QualitybuttonImage, q, selected, nonSelected);
         World.Rendering.Quality.SetLevel(q);
     }

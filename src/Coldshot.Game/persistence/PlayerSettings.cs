@@ -67,6 +67,21 @@ public static class PlayerSettings
     /// <summary>The stored quality index (absent 0), within the engine's levels.</summary>
     public static int Quality(World world) => Math.Clamp(Store.GetInt(QualityKey, 0), 0, world.Rendering.Quality.Count - 1);
 
+    // A quality named on the command line holds for its run (of that world) until the player picks one.
+    private static World? runQualityWorld;
+    private static int runQuality;
+
+    /// <summary>Makes <paramref name="level"/> the quality of this run without storing it.</summary>
+    public static void SetRunQuality(World world, int level)
+    {
+        runQualityWorld = world;
+        runQuality = Math.Clamp(level, 0, world.Rendering.Quality.Count - 1);
+        world.Rendering.Quality.SetLevel(runQuality);
+    }
+
+    /// <summary>The quality of this run: the one it was started with, else the stored one.</summary>
+    public static int QualityInForce(World world) => runQualityWorld == world ? runQuality : Quality(world);
+
     /// <summary>The look sensitivity (absent <paramref name="absent"/>), within the slider's range.</summary>
     public static float Sensitivity(float absent)
     {
@@ -136,6 +151,7 @@ public static class PlayerSettings
     {
         GameConfiguration.SetIntegerGameKeyValue(QualityKey, Math.Clamp(quality, 0, world.Rendering.Quality.Count - 1));
         Flush();
+        if (runQualityWorld == world) runQualityWorld = null;
         int stored = Quality(world);
         world.Rendering.Quality.SetLevel(stored);
         return stored;

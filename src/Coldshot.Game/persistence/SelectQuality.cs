@@ -11,7 +11,7 @@ public class SelectQuality : Component
 
     protected override void OnEnable()
     {
-        int q = PlayerSettings.Quality(World);
+        int q = PlayerSettings.QualityInForce(World);
         ButtonRow.Mark(buttonImage, q, selected, notSelected);
         World.Rendering.Quality.SetLevel(q);
     }

@@ -30,7 +30,7 @@ public static class GameBootstrap
         }
         // The stored quality is in force from the first frame, unless this run names its own.
         GameConfiguration.CheckForDefaultValues();
-        if (options.Quality is int runQuality) world.Rendering.Quality.SetLevel(runQuality);
+        if (options.Quality is int runQuality) PlayerSettings.SetRunQuality(world, runQuality);
         else world.Rendering.Quality.SetLevel(PlayerSettings.Quality(world));
         if (options.Level is int chosen) GameConfiguration.CurrentLevel(chosen);
         if (options.MenuView is { } view) MenuManager.OpenOnArrival(world, view);

@@ -55,7 +55,8 @@ internal sealed class MenuScene : IDisposable
         return n;
     }
 
-    public bool PopupShows(string title) => Popup.IsShown && Popup.title!.text == title;
+    /// <summary>Whether the menu is still up and its popup shows <paramref name="title"/>.</summary>
+    public bool PopupShows(string title) => UIManager.HasInstance && Popup.IsShown && Popup.title!.text == title;
 
     public void Dispose() => Run.Dispose();
 }
