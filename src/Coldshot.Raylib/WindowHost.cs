@@ -12,9 +12,16 @@ namespace Coldshot.Raylib;
 public static class WindowHost
 {
     /// <summary>Whether a display is available, decided from the environment only: opening a window without one kills the process.</summary>
-    public static bool HasDisplay()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay() => HasDisplay(HostSystems.Current, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Windows and macOS always have their desktop; elsewhere a window needs an X server (DISPLAY) or a Wayland
+    /// compositor (WAYLAND_DISPLAY).
+    /// </summary>
+    public static bool HasDisplay(HostSystem system, Func<string, string?> environment)
+        => system != HostSystem.Linux
+        || !string.IsNullOrEmpty(environment("DISPLAY"))
+        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     /// <summary>The message printed when there is no display.</summary>
     public const string NoDisplayMessage =
@@ -40,6 +47,7 @@ public static class WindowHost
             Console.Error.WriteLine("coldshot: the window could not be opened (no usable OpenGL 3.3?). Try --headless.");
             return 1;
         }
+        WindowIcon.Apply(options.ContentDirectory == null ? null : Path.Combine(options.ContentDirectory, "icons", "coldshot.png"), log);
         // Escape belongs to the game (pause, release the cursor), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fullscreen = new FullscreenSwitch();
@@ -53,7 +61,7 @@ public static class WindowHost
         var audio = new RaylibAudioDevice(log);
         world.Audio.SetDevice(audio);
         var renderer = new RaylibRenderer(log);
-        var fonts = FontLibrary.Load(log);
+        var fonts = FontLibrary.Load(log, options.ContentDirectory == null ? null : Path.Combine(options.ContentDirectory, "fonts"));
         renderer.SetFonts(fonts.Regular, fonts.Bold);
         var ui = new UiRenderer(fonts, renderer.Textures);
         renderer.Overlay = ui.Draw;

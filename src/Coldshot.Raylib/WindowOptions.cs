@@ -29,6 +29,9 @@ public sealed record WindowOptions
     /// <summary>Quit after this many seconds of game time (0 = no limit).</summary>
     public double SecondsLimit { get; init; }
 
+    /// <summary>The game's content folder: the shipped fonts (fonts/) and the window icon (icons/coldshot.png) come from it.</summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>Where F12 screenshots go.</summary>
     public string? DataDir { get; init; }
 

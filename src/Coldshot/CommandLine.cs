@@ -6,6 +6,7 @@ namespace Coldshot;
 public sealed record CommandLine
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
     public long? Frames { get; init; }
@@ -39,8 +40,10 @@ public sealed record CommandLine
                coldshot bench [--scene NAME] [--frames N]
 
           --help               show this text
+          --version            print the version
           --data-dir DIR       where saved progress, logs and screenshots live
-                               (default: $XDG_CONFIG_HOME/coldshot or ~/.config/coldshot)
+                               (default: %APPDATA%\Coldshot on Windows, ~/Library/Application Support/Coldshot
+                               on macOS, $XDG_CONFIG_HOME/coldshot or ~/.config/coldshot elsewhere)
           --headless           no window: run the game loop with a fixed frame step, as fast as possible
           --frames N           quit after N frames
           --seconds S          quit after S seconds of game time
@@ -79,6 +82,7 @@ public sealed record CommandLine
             switch (a)
             {
                 case "--help" or "-h": cl = cl with { Help = true }; break;
+                case "--version": cl = cl with { Version = true }; break;
                 case "--headless": cl = cl with { Headless = true }; break;
                 case "--start": cl = cl with { Start = true }; break;
                 case "--autoplay": cl = cl with { Autoplay = true }; break;

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var cl = CommandLine.Parse(args, out var error);
         if (cl == null)
         {
@@ -18,6 +19,11 @@ public static class Program
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cl.Version)
+        {
+            Console.WriteLine($"coldshot {AppVersion.Text}");
             return 0;
         }
         bool windowed = !cl.Headless;
@@ -40,7 +46,7 @@ public static class Program
             Console.Error.WriteLine($"coldshot: cannot use the data directory '{dataDir}': {e.Message}");
             return 1;
         }
-        log.Info($"Coldshot starting; data in {dataDir}; seed {cl.Seed}");
+        log.Info($"Coldshot {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data in {dataDir}; seed {cl.Seed}");
         var prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         if (cl.ResetProgress)
         {
@@ -58,8 +64,8 @@ public static class Program
             ctx.Cancel = true;
             world.Application.Quit();
         }
-        using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
-        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
+        using var sigint = TryRegister(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal, log);
+        using var sigterm = TryRegister(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal, log);
         if (cl.Bench) return BenchCommand.Run(world, cl);
 
         var launch = new GameLaunchOptions
@@ -88,6 +94,18 @@ public static class Program
     {
         HeadlessHost.Run(world, cl.Frames, cl.Seconds);
         return 0;
+    }
+
+    // A system that cannot deliver a signal (or a windowed program without a console) just goes without the handler.
+    private static System.Runtime.InteropServices.PosixSignalRegistration? TryRegister(
+        System.Runtime.InteropServices.PosixSignal signal, Action<System.Runtime.InteropServices.PosixSignalContext> handler, Log log)
+    {
+        try { return System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, handler); }
+        catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception or IOException)
+        {
+            log.Info($"{signal} is not handled on this system: {e.Message}");
+            return null;
+        }
     }
 
     private static string LastError(Log log)

@@ -25,6 +25,7 @@ public static class WindowedRun
             FrameLimit = cl.Frames ?? 0,
             SecondsLimit = cl.Seconds ?? 0,
             DataDir = dataDir,
+            ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });
     }

@@ -29,7 +29,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var result = Run("--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene", "--version" })
             Assert.Contains(option, result.Stdout);
     }
 

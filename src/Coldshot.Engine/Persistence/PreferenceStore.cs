@@ -130,11 +130,10 @@ public sealed class PreferenceStore
         Flush();
     }
 
-    /// <summary>The data directory: $XDG_CONFIG_HOME/coldshot, else ~/.config/coldshot.</summary>
-    public static string DefaultDirectory() =>
-        DefaultDirectory(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The data directory this system's rules give (see <see cref="DataDirectory"/>).</summary>
+    public static string DefaultDirectory() => DataDirectory.Default();
 
+    /// <summary>The XDG rule: $XDG_CONFIG_HOME/coldshot, else ~/.config/coldshot.</summary>
     internal static string DefaultDirectory(string? xdgConfigHome, string? home)
     {
         // The XDG rules say a relative value is invalid and must be ignored.

@@ -10,10 +10,11 @@ public static class GameBootstrap
     public static bool Install(World world, GameLaunchOptions options)
     {
         RegisterScenes(world.Scenes.BuildList);
+        world.Audio.SoundBank ??= ClipSynth.Bank;
         string first = options.StartScene ?? (options.MenuView != null ? SceneIndex.MainMenu : SceneIndex.Boot);
         if (world.Scenes.BuildList.IndexOf(first) < 0)
         {
-            world.Log.Error($"Scene '{first}' is not part of the game (scenes: {string.Join(", ", SceneIndex.BuildOrder)}).");
+            world.Log.Error($"Scene '{first}' is not part of the game (scenes: {SceneIndex.NameList}).");
             return false;
         }
         if (options.Level is int level)
@@ -21,6 +22,9 @@ public static class GameBootstrap
             if (!CheckLevel(world, level)) return false;
             first = options.StartScene ?? SceneIndex.GamePlay;
         }
+        // A run that goes straight into play has no one to read the content error screen: refuse it here instead.
+        if ((options.Level != null || options.Autoplay) && !CheckMissionContent(world, options.Autoplay ? "--autoplay" : "--level"))
+            return false;
 
         // Whatever the first scene, the game store front, the sound manager and the launch wiring live in the kept scene.
         if (first != SceneIndex.Boot)
@@ -40,15 +44,21 @@ public static class GameBootstrap
     }
 
     /// <summary>Adds the game's scenes to <paramref name="list"/> in build order.</summary>
-    public static void RegisterScenes(BuildList list)
+    public static void RegisterScenes(BuildList list) => SceneIndex.Register(list);
+
+    /// <summary>Whether the level and weapon tables a mission is built from can be used; logs every fault, and why, under <paramref name="flag"/>.</summary>
+    public static bool CheckMissionContent(World world, string flag)
+        => CheckMissionContent(world, flag, LevelTable.Load(SnowValley.Instance), WeaponTable.Load());
+
+    /// <summary>Whether <paramref name="levels"/> and <paramref name="weapons"/> can be used; logs every fault, and why, under <paramref name="flag"/>.</summary>
+    public static bool CheckMissionContent(World world, string flag, LevelTableResult levels, WeaponTableResult weapons)
     {
-        if (list.Count > 0) return;
-        list.Add(SceneIndex.Boot, BootSceneBuilder.Build);
-        list.Add(SceneIndex.StartupLoading, StartupLoadingSceneBuilder.Build);
-        list.Add(SceneIndex.MainMenu, MainMenuSceneBuilder.Build);
-        list.Add(SceneIndex.GamePlay, GamePlaySceneBuilder.Build);
-        list.Add(SceneIndex.Demo, DemoSceneBuilder.Build);
-        list.Add(SceneIndex.UiGallery, UiGallerySceneBuilder.Build);
+        var errors = levels.Errors.Concat(weapons.Errors).ToList();
+        if (errors.Count == 0) return true;
+        foreach (var e in errors.Skip(1)) world.Log.Error(e.Message);
+        string more = errors.Count > 1 ? $" (and {errors.Count - 1} more fault(s) in the log)" : "";
+        world.Log.Error($"{flag}: the mission's content can't be used: {errors[0].Message}{more}");
+        return false;
     }
 
     /// <summary>Whether <paramref name="level"/> names a level of the table; logs why not.</summary>

@@ -5,21 +5,26 @@ namespace Coldshot.Game.Scenes;
 
 /// <summary>
 /// The mission scene "GamePlaySniperSnow": the valley, the level table from <c>content/levels.json</c> with each
-/// level's figures, the player with the rifle rig, the overlays and the mission controller wired to all of them.
-/// A level table with faults builds an error screen instead, with the way back to the menu.
+/// level's figures, the player with the rifles of <c>content/weapons.json</c>, the overlays and the mission
+/// controller wired to all of them. Content with faults builds an error screen instead, with the way back to the menu.
 /// </summary>
 public static class GamePlaySceneBuilder
 {
     /// <summary>Builds the scene; yields fractions of the work done.</summary>
     public static IEnumerable<float> Build(Scene scene) => Build(scene, SnowValley.Instance, () => LevelTable.Load(SnowValley.Instance));
 
-    /// <summary>Builds the scene over <paramref name="layout"/> with the levels <paramref name="readLevels"/> gives.</summary>
+    /// <summary>Builds the scene over <paramref name="layout"/> with the levels <paramref name="readLevels"/> gives and the shipped rifles.</summary>
     public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels)
+        => Build(scene, layout, readLevels, WeaponTable.Load);
+
+    /// <summary>Builds the scene with the levels and rifles the readers give.</summary>
+    public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels, Func<WeaponTableResult> readWeapons)
     {
         var table = readLevels();
-        if (!table.Ok)
+        var weapons = readWeapons();
+        if (!table.Ok || !weapons.Ok)
         {
-            ContentErrorScreen.Build(scene, "The mission", table.Errors);
+            ContentErrorScreen.Build(scene, "The mission", table.Errors.Concat(weapons.Errors).ToList());
             yield return 1f;
             yield break;
         }
@@ -39,7 +44,7 @@ public static class GamePlaySceneBuilder
         yield return 0.8f;
 
         var screens = GamePlayScreensBuilder.Build(scene);
-        var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform);
+        var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
         scene.CreateObject<ScoreManager>("ScoreManager");
         scene.CreateObject<MissionMusic>("MissionMusic");
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldshot.Engine;
+using Coldshot.Game.Content;
 
 namespace Coldshot.Game.Scenes;
 
@@ -34,8 +35,11 @@ public static class PlayerRigBuilder
     /// <summary>Wind of the valley, an acceleration in units per second squared.</summary>
     public static readonly Vector3 ValleyWind = new(1.4f, 0f, 0.5f);
 
-    /// <summary>Builds the rig on <paramref name="player"/>, whose main camera is <paramref name="cameraObject"/>; on-screen controls go under <paramref name="hudCanvas"/>.</summary>
-    public static PlayerRig Build(Scene scene, SceneObject player, SceneObject cameraObject, Transform hudCanvas)
+    /// <summary>
+    /// Builds the rig on <paramref name="player"/>, whose main camera is <paramref name="cameraObject"/>, with the rifles of
+    /// <paramref name="weapons"/>; on-screen controls go under <paramref name="hudCanvas"/>.
+    /// </summary>
+    public static PlayerRig Build(Scene scene, SceneObject player, SceneObject cameraObject, Transform hudCanvas, IReadOnlyList<WeaponDefinition> weapons)
     {
         var viewCamera = cameraObject.GetComponent<Camera>() ?? cameraObject.AddComponent<Camera>();
         viewCamera.cullingMask &= ~(1 << RifleModels.GunLayer);
@@ -62,7 +66,7 @@ public static class PlayerRigBuilder
         player.AddComponent<MouseLooking>();
 
         var crosshair = ScopeTextures.Crosshair();
-        var rifles = RifleModels.BuildAll(scene, cameraObject.transform, viewCamera, crosshair);
+        var rifles = RifleModels.BuildAll(scene, cameraObject.transform, weapons, viewCamera, crosshair);
         var guns = player.GetComponent<GunHanddle>() ?? player.AddComponent<GunHanddle>();
         guns.FPScamera = viewCamera;
         guns.Guns = rifles;
