@@ -122,8 +122,8 @@ public static class PlayerSettings
     /// <summary>Size of the whole UI relative to its design size.</summary>
     public static float UiScale { get => Float(UiScaleKey, 1f, MinUiScale, MaxUiScale); set => Store.SetFloat(UiScaleKey, Math.Clamp(value, MinUiScale, MaxUiScale)); }
 
-    /// <summary>The zoom key toggles instead of being held.</summary>
-    public static bool ZoomToggle { get => Flag(ZoomToggleKey, false); set => SetFlag(ZoomToggleKey, value); }
+    /// <summary>The zoom key toggles the scope (the default) instead of raising it only while held.</summary>
+    public static bool ZoomToggle { get => Flag(ZoomToggleKey, true); set => SetFlag(ZoomToggleKey, value); }
 
     /// <summary>The breath key toggles instead of being held.</summary>
     public static bool BreathToggle { get => Flag(BreathToggleKey, false); set => SetFlag(BreathToggleKey, value); }

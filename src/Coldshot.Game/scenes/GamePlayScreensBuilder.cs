@@ -62,7 +62,9 @@ public static class GamePlayScreensBuilder
     /// <summary>Builds the screens into <paramref name="scene"/>.</summary>
     public static GamePlayScreens Build(Scene scene)
     {
-        var canvas = UiStyle.Canvas(scene, "GamePlayCanvas").transform;
+        var canvasRoot = UiStyle.Canvas(scene, "GamePlayCanvas");
+        canvasRoot.sceneObject.AddComponent<UiScaleFollower>();
+        var canvas = canvasRoot.transform;
         var hud = UiStyle.Rect(canvas, HudName).sceneObject;
         var h = hud.transform;
 
