@@ -20,6 +20,8 @@ public static class WindowedRun
             Height = size.Item2,
             Fullscreen = cl.Fullscreen || (!cl.SizeGiven && Game.PlayerSettings.Fullscreen),
             VSync = Game.PlayerSettings.VSync,
+            FullscreenKey = Actions(world)[Coldshot.Game.PlayerAction.Fullscreen].Output.Key,
+            ScreenshotKey = Actions(world)[Coldshot.Game.PlayerAction.Screenshot].Output.Key,
             Quality = cl.Quality,
             ScreenshotPath = cl.Screenshot == null ? null : Path.GetFullPath(cl.Screenshot),
             FrameLimit = cl.Frames ?? 0,
@@ -29,4 +31,6 @@ public static class WindowedRun
             Log = world.Log,
         });
     }
+
+    private static Coldshot.Game.ActionTable Actions(World world) => Coldshot.Game.PlayerActions.Install(world).Table;
 }

@@ -175,6 +175,7 @@ public static class GamePlayScreensBuilder
         SlideIn(home.sceneObject, new(40f, -160f), new(40f, 40f), 0.25f, 0.3f);
         SlideIn(restart.sceneObject, new(0f, -160f), new(0f, 40f), 0.25f, 0.4f);
         SlideIn(next.sceneObject, new(-40f, -160f), new(-40f, 40f), 0.25f, 0.5f);
+        SaveProblemToast.Add(dim.transform);
         var screen = dim.AddComponent<UIGameEndScreen>();
         screen.screenTittle = title;
         screen.btn_Next = next;

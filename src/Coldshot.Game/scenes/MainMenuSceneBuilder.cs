@@ -49,6 +49,7 @@ public static class MainMenuSceneBuilder
         yield return 0.95f;
 
         root.sceneObject.AddComponent<UIManager>().fade = root.Find(MenuScreensBuilder.BackdropName)?.sceneObject.GetComponent<FadeInOut>();
+        SaveProblemToast.Add(canvas.transform);
         yield return 1f;
     }
 }

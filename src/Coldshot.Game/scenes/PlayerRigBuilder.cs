@@ -155,11 +155,12 @@ public static class PlayerRigBuilder
 
     private static SceneObject BuildControls(Transform hud, FPSInputController controls, GunHanddle guns)
     {
-        var root = UiStyle.Rect(hud, "TouchControls");
-
-        var aim = UiStyle.Rect(root.transform, "AimArea", UiStyle.Right, new Vector2(0f, 0f), new Vector2(760f, 600f));
+        // The aim area is an invisible drag region: it stays while the visible controls hide.
+        var aim = UiStyle.Rect(hud, "AimArea", UiStyle.Right, new Vector2(0f, 0f), new Vector2(760f, 600f));
         aim.pivot = UiStyle.Right;
         aim.sceneObject.AddComponent<UIAim>();
+        var root = UiStyle.Rect(hud, "TouchControls");
+        hud.sceneObject.AddComponent<TouchControlsVisibility>().controls = root.sceneObject;
 
         var stickBase = UiStyle.Decoration(root.transform, "JoyStick", UiStyle.BottomLeft, new Vector2(150f, 150f), new Vector2(200f, 200f),
             new Color(1f, 1f, 1f, 0.12f));

@@ -31,6 +31,18 @@ public sealed class AutoplayBot
     /// <summary>Whether every mission played so far was completed.</summary>
     public bool AllCompleted => Results.Count > 0 && Results.TrueForAll(r => r.Completed);
 
+    /// <summary>Whether a mission was lost (the run then ends).</summary>
+    public bool AnyFailed => Results.Exists(r => !r.Completed);
+
+    /// <summary>The stored level lay past the last mission: the campaign was already finished, so nothing was played.</summary>
+    public bool CampaignAlreadyComplete { get; private set; }
+
+    /// <summary>The mission scene has no levels at all, so nothing could be played.</summary>
+    public bool NoLevels { get; private set; }
+
+    /// <summary>Whether the bot is done: its missions are played, or there was nothing to play.</summary>
+    public bool Finished => CampaignAlreadyComplete || NoLevels || (missions > 0 && played >= missions);
+
     /// <summary>Missions finished so far.</summary>
     public int MissionsPlayed => played;
 
@@ -95,11 +107,16 @@ public sealed class AutoplayBot
     private void Think()
     {
         device.Clear();
-        if (missions > 0 && played >= missions) return;
+        if (Finished) return;
         var gm = GameManager.HasInstance ? GameManager.Instance : null;
         if (gm == null || gm.sceneObject.Scene != world.Scenes.ActiveScene)
         {
             PressPlayInMenu();
+            return;
+        }
+        if (!gm.IsLevelPlayable)
+        {
+            NothingToPlayHere(gm);
             return;
         }
         if (missions == 0 && gm.levelManager != null && gm.levelManager.LevelCount > 0)
@@ -209,15 +226,50 @@ public sealed class AutoplayBot
         return point + new Vector3(0f, 0.5f * 9.81f * t * t, 0f) - 0.5f * wind * t * t;
     }
 
+    // The briefing says there is no mission to start: a finished campaign ends the run; a stored level that names no
+    // mission is left through the home button, and the menu's Play then starts the first one.
+    private void NothingToPlayHere(GameManager gm)
+    {
+        int count = gm.levelManager?.LevelCount ?? 0;
+        if (count > 0 && gm.currentLevelIndex > count)
+        {
+            CampaignAlreadyComplete = true;
+            report($"autoplay: the campaign is complete (all {count} missions are cleared); nothing to play");
+        }
+        else if (count == 0)
+        {
+            NoLevels = true;
+            report("autoplay: the mission scene has no levels; nothing to play");
+        }
+        else
+        {
+            Press(gm.btn_Home, world.Clock.UnscaledTime);
+            return;
+        }
+        if (quitWhenDone) world.Application.Quit();
+    }
+
     private void PressNext(GameManager gm, double now) => Press(gm.gameEndScreen?.btn_Next, now);
 
-    // Between missions the end screen's next button leads back to the menu's level list; its Play button starts the chosen level.
+    // In the menu the bot goes Play, Campaign, then the level list's Play, which starts the chosen level (after a
+    // mission's Next the menu opens on that list). A list whose Play asks for a choice means every level is cleared.
     private void PressPlayInMenu()
     {
         if (!UIManager.HasInstance) return;
-        var screen = UIManager.Instance?.activeScreen;
-        if (screen == null || screen.isFading || screen.screenID != UIScreenType.LevelSelectionClassic) return;
-        if (screen.sceneObject.Scene == world.Scenes.ActiveScene) Press(screen.firstSelected as Button, world.Clock.UnscaledTime);
+        var ui = UIManager.Instance!;
+        var screen = ui.activeScreen;
+        if (screen == null || screen.isFading || screen.sceneObject.Scene != world.Scenes.ActiveScene) return;
+        if (ui.popup is { IsShown: true } popup)
+        {
+            if (screen.screenID != UIScreenType.LevelSelectionClassic) return;
+            int count = world.FindObjectOfType<LevelSelection>()?.level.Length ?? 0;
+            CampaignAlreadyComplete = true;
+            report($"autoplay: the campaign is complete (all {count} missions are cleared); nothing to play");
+            if (quitWhenDone) world.Application.Quit();
+            return;
+        }
+        if (screen.screenID is UIScreenType.MainScreen or UIScreenType.ModeSelection or UIScreenType.LevelSelectionClassic)
+            Press(screen.firstSelected as Button, world.Clock.UnscaledTime);
     }
 
     private void Press(Button? button, double now)
