@@ -64,7 +64,7 @@ public sealed record CommandLine
           --fullscreen         start in fullscreen (F11 toggles)
           --reset-progress     delete every stored value, then start
           --menu VIEW          open the menu on a screen (MainScreen, ModeSelection, LevelSelectionClassic, …),
-                               a settings tab (Settings/Audio, Settings/Display, Settings/Controls) or a popup
+                               a settings tab (Settings/Audio, Settings/Display, Settings/Controls, Settings/Keys) or a popup
                                (Exit, Quit, Locked, Drawer)
         """;
 

@@ -13,6 +13,7 @@ public sealed class DesktopSettings : Component
     public Text? masterValue, musicValue, effectsValue, fieldOfViewValue, uiScaleValue, scopeValue, bulletSpeedValue;
     public Text? resolutionText, fullscreenText, vsyncText, invertText, zoomText, breathText;
     public Image?[] bulletCameraRow = Array.Empty<Image?>();
+    public Image?[] touchControlsRow = Array.Empty<Image?>();
     public Color selected = UiStyle.AccentDim;
     public Color nonSelected = UiStyle.ButtonColor;
 
@@ -36,6 +37,7 @@ public sealed class DesktopSettings : Component
         SetText(zoomText, PlayerSettings.ZoomToggle ? "TOGGLE" : "HOLD");
         SetText(breathText, PlayerSettings.BreathToggle ? "TOGGLE" : "HOLD");
         ButtonRow.Mark(bulletCameraRow, (int)PlayerSettings.BulletCamera, selected, nonSelected);
+        ButtonRow.Mark(touchControlsRow, (int)TouchControlsVisibility.ReadSetting(World.Preferences, World.Log), selected, nonSelected);
     }
 
     private static void SetText(Text? t, string s) { if (t != null) t.text = s; }
@@ -91,5 +93,8 @@ public sealed class DesktopSettings : Component
 
     public void ToggleBreathMode() { SoundManager.Click(); PlayerSettings.BreathToggle = !PlayerSettings.BreathToggle; Changed(); }
 
-    public void SetBulletCamera(int mode) { SoundManager.Click(); PlayerSettings.BulletCamera = (BulletCameraMode)Math.Clamp(mode, 0, 3); Changed(); }
+    /// <summary>When the on-screen controls show in a mission: 0 on touch input, 1 always, 2 never.</summary>
+    public void SetTouchControls(int mode) { World.Preferences.SetInt(TouchControlsVisibility.SettingKey, Math.Clamp(mode, 0, 2)); Changed(); }
+
+    public void SetBulletCamera(int mode) { PlayerSettings.BulletCamera = (BulletCameraMode)Math.Clamp(mode, 0, 3); Changed(); }
 }

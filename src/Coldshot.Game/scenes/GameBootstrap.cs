@@ -10,7 +10,7 @@ public static class GameBootstrap
     public static bool Install(World world, GameLaunchOptions options)
     {
         RegisterScenes(world.Scenes.BuildList);
-        PlayerActions.Install(world);
+        StoredBindings.Load(PlayerActions.Install(world).Table, world.Preferences, world.Log);
         world.Audio.SoundBank ??= ClipSynth.Bank;
         string first = options.StartScene ?? (options.MenuView != null ? SceneIndex.MainMenu : SceneIndex.Boot);
         if (world.Scenes.BuildList.IndexOf(first) < 0)

@@ -21,15 +21,15 @@ internal static class MenuSettingsBuilder
         screen.OnShow.AddListener(game.Refresh);
         screen.OnShow.AddListener(desk.Refresh);
 
-        string[] names = { "GAME", "AUDIO", "DISPLAY", "CONTROLS" };
-        var tabRow = UiStyle.Row(t, "Tabs", UiStyle.Top, new(0f, -MenuScreens.TopBarHeight - 175f), new(1300f, 80f), 16f).transform;
+        string[] names = { "GAME", "AUDIO", "DISPLAY", "CONTROLS", "KEYS" };
+        var tabRow = UiStyle.Row(t, "Tabs", UiStyle.Top, new(0f, -MenuScreens.TopBarHeight - 175f), new(1400f, 80f), 16f).transform;
         var area = UiStyle.Panel(t, "Pages", UiStyle.Center, new(0f, -150f), new(1500f, 680f), UiStyle.PanelColor).transform;
         tabs.pages = new SceneObject?[names.Length];
         tabs.tabs = new Image?[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             int page = i;
-            var tab = UiStyle.Button(tabRow, names[i] + "Tab", names[i], UiStyle.Center, Vector2.Zero, new(300f, 76f), () => { SoundManager.Click(); tabs.Open(page); }, fontSize: 30f);
+            var tab = UiStyle.Button(tabRow, names[i] + "Tab", names[i], UiStyle.Center, Vector2.Zero, new(260f, 76f), () => { SoundManager.Click(); tabs.Open(page); }, fontSize: 30f);
             tabs.tabs[i] = tab.GetComponent<Image>();
             tabs.pages[i] = UiStyle.Rect(area, names[i] + "Page").sceneObject;
             if (i == 0) screen.firstSelected = tab;
@@ -64,6 +64,7 @@ internal static class MenuSettingsBuilder
         Switch(p, "VSync", "Vertical sync", 2, desk.ToggleVSync, out desk.vsyncText);
         (desk.fieldOfViewSlider, desk.fieldOfViewValue) = SliderRow(p, "FieldOfView", "Field of view", 3, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView, true, desk.SetFieldOfView);
         (desk.uiScaleSlider, desk.uiScaleValue) = SliderRow(p, "UiScale", "Interface size", 4, PlayerSettings.MinUiScale * 100f, PlayerSettings.MaxUiScale * 100f, true, desk.SetUiScale);
+        desk.touchControlsRow = Choice(p, "TouchControls", "On-screen controls", 5, new[] { "AUTO", "ALWAYS", "NEVER" }, desk.SetTouchControls);
 
         // Controls.
         p = tabs.pages[3]!.transform;
@@ -73,6 +74,28 @@ internal static class MenuSettingsBuilder
         Switch(p, "BreathMode", "Hold-breath key", 3, desk.ToggleBreathMode, out desk.breathText);
         desk.bulletCameraRow = Choice(p, "BulletCamera", "Bullet camera", 4, new[] { "ALWAYS", "KILLS", "FINAL KILL", "OFF" }, desk.SetBulletCamera, 200f);
         (desk.bulletSpeedSlider, desk.bulletSpeedValue) = SliderRow(p, "BulletCameraSpeed", "Bullet camera speed", 5, PlayerSettings.MinBulletCameraSpeed, PlayerSettings.MaxBulletCameraSpeed, false, desk.SetBulletCameraSpeed);
+
+        // Keys.
+        p = tabs.pages[4]!.transform;
+        var keys = p.sceneObject.AddComponent<ControlBindings>();
+        int n = ControlBindings.Listed.Length, half = (n + 1) / 2;
+        keys.keyButtons = new Button?[n];
+        keys.padButtons = new Button?[n];
+        foreach (float column in new[] { -720f, 30f })
+        {
+            UiStyle.Label(p, "KeyboardHeading", "KEY / MOUSE", 22f, UiStyle.Center, new(column + 390f, 296f), new(180f, 36f), bold: true, color: UiStyle.DimTextColor);
+            UiStyle.Label(p, "PadHeading", "GAMEPAD", 22f, UiStyle.Center, new(column + 570f, 296f), new(180f, 36f), bold: true, color: UiStyle.DimTextColor);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float x = i < half ? -720f : 30f, y = 240f - (i % half) * 84f;
+            var action = ControlBindings.Listed[i];
+            UiStyle.Label(p, action + "Label", ControlBindings.Label(action), 28f, UiStyle.Center, new(x + 150f, y), new(300f, 70f), TextAnchor.MiddleLeft);
+            keys.keyButtons[i] = UiStyle.Button(p, action + "Key", "", UiStyle.Center, new(x + 390f, y), new(170f, 66f), fontSize: 24f);
+            keys.padButtons[i] = UiStyle.Button(p, action + "Pad", "", UiStyle.Center, new(x + 570f, y), new(170f, 66f), fontSize: 24f);
+        }
+        keys.conflictText = UiStyle.Label(p, "Conflicts", "", UiStyle.SmallSize, UiStyle.Bottom, new(0f, 20f), new(1000f, 50f), color: UiStyle.DangerColor);
+        UiStyle.Button(p, "ResetBindings", "RESET", UiStyle.BottomRight, new(-30f, 20f), new(220f, 66f), keys.ResetToDefaults, fontSize: 26f);
         return screen;
     }
 

@@ -24,7 +24,7 @@ public class MenuManager : Component
     public MenuLinks links = MenuLinks.None;
 
     /// <summary>Views <see cref="OpenOnArrival(World, string)"/> knows besides the screen types.</summary>
-    public static readonly string[] ArrivalViews = { "Settings/Game", "Settings/Audio", "Settings/Display", "Settings/Controls", "Exit", "Quit", "Locked", "Drawer" };
+    public static readonly string[] ArrivalViews = { "Settings/Game", "Settings/Audio", "Settings/Display", "Settings/Controls", "Settings/Keys", "Exit", "Quit", "Locked", "Drawer" };
 
     // Where the next visit to the menu opens, for the world that asked (the mission-end screen's Next, --menu).
     private static World? arrivalWorld;
@@ -65,7 +65,7 @@ public class MenuManager : Component
             ui.GoToScreen(type);
             return;
         }
-        int tab = Array.FindIndex(ArrivalViews, 0, 4, v => string.Equals(v, view, StringComparison.OrdinalIgnoreCase));
+        int tab = Array.FindIndex(ArrivalViews, 0, 5, v => string.Equals(v, view, StringComparison.OrdinalIgnoreCase));
         if (tab >= 0)
         {
             ui.GoToScreen(UIScreenType.SettingScreen);
