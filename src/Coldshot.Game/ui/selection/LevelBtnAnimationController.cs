@@ -13,21 +13,23 @@ public class LevelBtnAnimationController : Component
     protected override void OnEnable()
     {
         image ??= GetComponent<Image>();
-        StartRoutine(Fade(Low));
+        StartRoutine(Pulse());
     }
 
     protected override void OnDisable() => StopAllRoutines();
 
-    private IEnumerator Fade(float target)
+    // Fades down to 0.3, then up to 1, and again; one routine for the whole pulse, so it allocates once per enable.
+    private IEnumerator Pulse()
     {
         if (image == null) yield break;
+        float target = Low;
         var c = image.color;
         while (true)
         {
             if (c.a == target)
             {
-                StartRoutine(Fade(target == Low ? High : Low));
-                yield break;
+                target = target == Low ? High : Low;
+                continue;
             }
             c = c.WithAlpha(MathUtil.MoveTowards(c.a, target, Rate * Time.DeltaTime));
             image.color = c;
