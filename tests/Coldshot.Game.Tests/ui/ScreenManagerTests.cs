@@ -108,6 +108,21 @@ public class ScreenManagerTests
     }
 
     [Fact]
+    public void A_screen_without_an_opacity_group_is_logged_and_counts_as_faded_so_navigation_goes_on()
+    {
+        using var m = MenuScene.Load();
+        var mode = m.Ui.Screen(UIScreenType.ModeSelection)!;
+        mode.canvasGroup = null;
+        m.Ui.GoToScreen(UIScreenType.ModeSelection);
+        m.Settle();
+        Assert.Equal(UIScreenType.ModeSelection, m.Active);
+        Assert.Contains(m.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "ModeSelection");
+        m.Ui.GoBack();
+        m.Settle();
+        Assert.Equal(UIScreenType.MainScreen, m.Active);
+    }
+
+    [Fact]
     public void Keys_P_and_S_open_the_weapon_selection_for_the_primary_and_the_secondary_slot()
     {
         using var m = MenuScene.Load();
