@@ -4,7 +4,7 @@ namespace Coldshot.Game;
 
 /// <summary>
 /// The menu's screen manager on the UI root: shows one screen at a time by type, keeps the history for Back, owns
-/// the shared popup with its backdrop and the drawer. Escape (or the gamepad's B) goes back: it answers an open
+/// the shared popup with its backdrop and the drawer. The Back action (Escape, the pad's Start) answers an open
 /// popup with its last button, closes an open drawer, or returns to the previous screen.
 /// </summary>
 public class UIManager : Singleton<UIManager>
@@ -172,7 +172,7 @@ public class UIManager : Singleton<UIManager>
     protected override void Update()
     {
         if (TypingInField()) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("Cancel")) Back();
+        if (Input.GetKeyDown(Key.Escape)) Back();
         else if (Input.GetKeyUp(Key.P)) OpenWeaponSelection(0);
         else if (Input.GetKeyUp(Key.S)) OpenWeaponSelection(1);
     }
