@@ -14,7 +14,7 @@ public class GameManager : Singleton<GameManager>
     public const string CampaignCompleteTitle = "Campaign complete";
 
     /// <summary>Text of the instruction screen when every level of the table has been played.</summary>
-    public const string CampaignCompleteText = "You have cleared every mission; your cash and record are kept. A mission can be played again with the --level option.";
+    public const string CampaignCompleteText = "You have cleared every mission; your cash and record are kept. Any mission can be played again from the menu's mission list.";
 
     /// <summary>Title of the instruction screen when the stored level number addresses no level.</summary>
     public const string NoSuchMissionTitle = "No such mission";

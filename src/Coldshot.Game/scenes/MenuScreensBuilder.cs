@@ -109,10 +109,12 @@ internal static class MenuScreensBuilder
         var c = obj.AddComponent<LevelBtnController>();
         c.button = template;
         c.levelNoText = UiStyle.Caption(template);
-        var selected = UiStyle.Panel(template.transform, "Selected", Vector2.Zero, Vector2.One, Vector2.Zero, new(14f, 14f), UiStyle.Accent.WithAlpha(0f));
+        // The highlight lies under the number: a pulsing teal fill inside a bright frame.
+        var selected = UiStyle.Panel(template.transform, "Selected", Vector2.Zero, Vector2.One, Vector2.Zero, new(14f, 14f), UiStyle.AccentDim);
         selected.outlineWidth = 6f;
         selected.outlineColor = UiStyle.Accent;
         selected.raycastTarget = false;
+        selected.transform.SetAsFirstSibling();
         selected.sceneObject.AddComponent<LevelBtnAnimationController>();
         c.selected = selected.sceneObject;
         var locked = UiStyle.Panel(template.transform, "Locked", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.97f), frame: false);
