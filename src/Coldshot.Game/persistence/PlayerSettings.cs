@@ -21,7 +21,7 @@ public static class PlayerSettings
 
     public const float MinFieldOfView = 45f, MaxFieldOfView = 90f, DefaultFieldOfView = 60f;
     public const float MinScopeSensitivity = 0.2f, MaxScopeSensitivity = 2f;
-    public const float MinUiScale = 0.8f, MaxUiScale = 1.4f;
+    public const float MinUiScale = 0.8f, MaxUiScale = 1.1f;
     public const float MinBulletCameraSpeed = 0.5f, MaxBulletCameraSpeed = 2f;
     public const float MinSensitivity = 0.5f, MaxSensitivity = 10f;
 

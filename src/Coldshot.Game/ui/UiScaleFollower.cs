@@ -12,7 +12,7 @@ public sealed class UiScaleFollower : Component
     public static readonly Vector2 DesignResolution = new(1920f, 1080f);
 
     /// <summary>The area in canvas units the layout needs to stay on screen.</summary>
-    public Vector2 minimumArea = new(1640f, 1000f);
+    public Vector2 minimumArea = new(1640f, 980f);
 
     private Canvas? canvas;
     private float appliedScale = float.NaN;

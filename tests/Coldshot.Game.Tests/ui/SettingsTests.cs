@@ -88,6 +88,25 @@ public class SettingsTests
         Assert.Equal("1600 × 900", m.Find<Text>(Page("DISPLAY") + "ResolutionValue").text);
     }
 
+    // Window, interface size asked for, size used: never so large that the menu's design area leaves the window.
+    [Theory]
+    [InlineData(1920, 1080, 80, 0.8f)]
+    [InlineData(1920, 1080, 110, 1.1f)]
+    [InlineData(1280, 720, 95, 0.95f)]
+    [InlineData(800, 600, 110, 1.014f)]
+    public void The_interface_size_scales_the_menu_within_the_window(int width, int height, int percent, float used)
+    {
+        using var m = MenuScene.Load(view: "Settings/Display");
+        UiSystem.For(m.World).ScreenSize = new System.Numerics.Vector2(width, height);
+        m.Find<Slider>(Page("DISPLAY") + "UiScaleSlider").value = percent;
+        m.World.Frames(2);
+        var canvas = m.Find<Canvas>("MenuCanvas");
+        Assert.Equal(percent / 100f, PlayerSettings.UiScale, 3);
+        Assert.InRange(canvas.referenceResolution.X, UiScaleFollower.DesignResolution.X / used - 2f, UiScaleFollower.DesignResolution.X / used + 2f);
+        var units = new System.Numerics.Vector2(width, height) / canvas.ScaleFor(new System.Numerics.Vector2(width, height));
+        Assert.True(units.X >= 1639f && units.Y >= 979f, $"the menu needs 1640×980 units; the window holds {units}");
+    }
+
     [Fact]
     public void Stored_settings_are_kept_across_runs_and_applied_at_start_unless_the_run_names_its_own_quality()
     {
