@@ -264,7 +264,7 @@ public class GameManager : Singleton<GameManager>
         isStarted = true;
         levelManager?.InitLevelObject(currentLevelIndex - 1);
         instructionScreen?.sceneObject.SetActive(false);
-        // The sound manager's button click belongs here once it exists.
+        SoundManager.Click();
     }
 
     /// <summary>Pauses: stops the game clock, hides the bullet camera's rig, shows the pause screen (not once the mission has ended).</summary>
@@ -272,7 +272,7 @@ public class GameManager : Singleton<GameManager>
     {
         // The end screen is the last word of a mission: a pause screen would open behind it.
         if (isGameOver) return;
-        // The sound manager's button click belongs here once it exists.
+        SoundManager.Click();
         actionCamera?.SetActive(false);
         Time.TimeScale = 0f;
         pauseScreen?.SetActive(true);

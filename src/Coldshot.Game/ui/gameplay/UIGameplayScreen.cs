@@ -18,7 +18,7 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnResume()
     {
         Time.TimeScale = 1f;
-        // The sound manager's button click belongs here once it exists.
+        SoundManager.Click();
         World.FindObjectOfType<UIPauseScreen>()?.sceneObject.SetActive(false);
         GameManager.InScene?.actionCamera?.SetActive(true);
     }
@@ -26,14 +26,16 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     /// <summary>Loads the active scene again through the loading overlay.</summary>
     public void OnRestart()
     {
-        // The sound manager's click and the ad front's replay placement belong here once they exist.
+        SoundManager.Click();
+        // The ad front's replay placement belongs here once it exists.
         Leave(World.Scenes.ActiveScene.Name);
     }
 
     /// <summary>Loads the menu through the loading overlay.</summary>
     public void OnHome()
     {
-        // The sound manager's click and the ad front's home placement belong here once they exist.
+        SoundManager.Click();
+        // The ad front's home placement belongs here once it exists.
         Leave(GameManager.MenuSceneName);
     }
 
@@ -53,7 +55,8 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnContinue()
     {
         Time.TimeScale = 1f;
-        // The sound manager's click, then the ad front's rewarded video (Cash, 100) with RewardedWatched subscribed, belong here.
+        SoundManager.Click();
+        // The ad front's rewarded video (Cash, 100) with RewardedWatched subscribed belongs here.
     }
 
     /// <summary>
