@@ -6,11 +6,13 @@ namespace Coldshot.Game.Scenes;
 
 /// <summary>
 /// A picture of a level's area for the story list: the valley seen from above around the start and the figures,
-/// shaded by height and slope, with the frozen river, the start (cyan) and each figure (red).
+/// lit from the north-west, with the frozen river, the start (cyan) and each figure (red).
 /// </summary>
 public static class LevelSnapshot
 {
     public const int Width = 320, Height = 180;
+
+    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.6f, 0.7f, -0.4f));
 
     /// <summary>A texture of level <paramref name="level"/>'s area.</summary>
     public static Texture For(LevelDefinition level, Valley ground)
@@ -35,12 +37,15 @@ public static class LevelSnapshot
             if (Vector2.Distance(here, start) < 5f * mpp) return new Color(0.45f, 0.84f, 0.96f);
             foreach (var e in enemies) if (Vector2.Distance(here, e) < 4f * mpp) return new Color(0.86f, 0.27f, 0.25f);
             float h = Math.Clamp(ground.GroundAt(wx, wz) / hill, 0f, 1f);
-            float slope = ground.Slope(wx, wz);
-            if (ground.RiverDistance(wx, wz) < ground.Settings.RiverWidth * 0.5f && h < 0.1f) return new Color(0.55f, 0.7f, 0.8f);
-            // Contour bands every tenth of the hill height make the relief readable from above.
-            float band = (h * 10f) % 1f < 0.08f ? 0.82f : 1f;
-            float light = Math.Clamp((0.35f + 0.6f * h - 1.6f * slope) * band, 0.15f, 1f);
-            return new Color(light * 0.78f, light * 0.86f, light * 0.95f, 1f);
+            if (ground.RiverDistance(wx, wz) < ground.Settings.RiverWidth * 0.5f && h < 0.1f) return new Color(0.55f, 0.78f, 0.9f);
+            // Relief lit from the north-west, snow whiter with height, contour lines every tenth of the hill height.
+            // The relief is exaggerated fourfold so gentle ground still reads.
+            var n = ground.Map.NormalAt(wx, wz);
+            n = Vector3.Normalize(new Vector3(n.X, n.Y * 0.25f, n.Z));
+            float lit = Math.Clamp(Vector3.Dot(n, Sun), 0f, 1f);
+            float band = (h * 10f) % 1f < 0.06f ? 0.88f : 1f;
+            float v = Math.Clamp((0.45f + 0.55f * lit) * (0.85f + 0.15f * h) * band, 0f, 1f);
+            return new Color(0.36f + 0.6f * v, 0.42f + 0.56f * v, 0.52f + 0.48f * v, 1f);
         });
     }
 }
