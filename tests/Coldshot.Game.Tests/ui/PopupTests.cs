@@ -43,6 +43,27 @@ public class PopupTests
     }
 
     [Fact]
+    public void With_the_keyboard_the_exit_question_focuses_No_so_Enter_keeps_the_game_running()
+    {
+        using var m = MenuScene.Load();
+        m.Press(Key.Escape);
+        m.Settle();
+        Assert.True(m.PopupShows("Exit"));
+        Assert.Same(m.Popup.button2, UiSystem.For(m.World).FocusedControl);
+        m.Press(Key.Enter);
+        m.Settle();
+        Assert.False(m.World.Application.QuitRequested);
+        Assert.False(m.Popup.IsShown);
+        // Tab then reaches "Yes", and Enter quits.
+        m.Press(Key.Escape);
+        m.Settle();
+        m.Press(Key.Tab);
+        Assert.Same(m.Popup.button1, UiSystem.For(m.World).FocusedControl);
+        m.Press(Key.Enter);
+        Assert.True(m.World.Application.QuitRequested);
+    }
+
+    [Fact]
     public void A_new_message_replaces_the_buttons_and_actions_of_the_last_one()
     {
         using var m = MenuScene.Load();

@@ -28,6 +28,10 @@ public class UIPopup : Component
     public UIElementAnimationController? uiCom;
     public AudioSource? audioSource;
 
+    // Set by a show: with the keyboard or a gamepad in use, the last button (the popup's "No" or "Ok") takes the
+    // focus once the popup can be pressed, so a stray Enter never confirms.
+    private bool focusPending;
+
     protected override void OnCreate()
     {
         canvasGroup ??= GetComponent<CanvasGroup>();
@@ -63,6 +67,7 @@ public class UIPopup : Component
         targetScale = 1f;
         isScaling = true;
         SetTouchable(true);
+        focusPending = true;
         audioSource?.Play();
     }
 
@@ -93,12 +98,14 @@ public class UIPopup : Component
         transform.LocalScale = Vector3.One;
         if (canvasGroup != null) canvasGroup.alpha = 1f;
         SetTouchable(true);
+        focusPending = true;
         audioSource?.Play();
     }
 
     /// <summary>Shrinks the popup away.</summary>
     public void Dismiss()
     {
+        focusPending = false;
         if (uiCom != null) uiCom.enabled = false;
         targetScale = 0f;
         isScaling = true;
@@ -168,6 +175,24 @@ public class UIPopup : Component
         else button.onClick.AddListener(() => action?.Invoke());
     }
 
+    private void FocusLastButton()
+    {
+        if (Input.LastDevice is not (InputDeviceKind.Keyboard or InputDeviceKind.Gamepad))
+        {
+            focusPending = false;
+            return;
+        }
+        foreach (var b in new[] { button3, button2, button1 })
+        {
+            if (b == null || !b.sceneObject.activeInHierarchy) continue;
+            if (!b.IsInteractable()) return; // not pressable before the next layout pass
+            b.Select();
+            focusPending = false;
+            return;
+        }
+        focusPending = false;
+    }
+
     private Vector2 CanvasSize()
     {
         var canvas = World.FindObjectOfType<Canvas>();
@@ -186,6 +211,7 @@ public class UIPopup : Component
 
     protected override void Update()
     {
+        if (focusPending) FocusLastButton();
         if (!isScaling) return;
         float x = transform.LocalScale.X;
         currentScale = SmoothDamp.Step(x, targetScale, ref currentVelocity, timeToScale, Time.DeltaTime);
