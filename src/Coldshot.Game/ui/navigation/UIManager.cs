@@ -171,7 +171,8 @@ public class UIManager : Singleton<UIManager>
 
     protected override void Update()
     {
-        if (TypingInField()) return;
+        // Once a mission is loading, or while a field is being typed in, the menu's keys do nothing.
+        if (TypingInField() || MenuManager.Instance is { loadingScreen.activeSelf: true } m && m.World == World) return;
         if (Input.GetKeyDown(Key.Escape)) Back();
         else if (Input.GetKeyUp(Key.P)) OpenWeaponSelection(0);
         else if (Input.GetKeyUp(Key.S)) OpenWeaponSelection(1);
