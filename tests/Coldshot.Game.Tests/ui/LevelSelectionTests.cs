@@ -135,4 +135,19 @@ public class LevelSelectionTests
         m.Click("LevelSelectionStory/StoryButtons/Story3");
         Assert.Equal(1, GameConfiguration.CurrentLevel());
     }
+
+    [Fact]
+    public void The_story_entry_stores_Story_and_the_level_selection_entry_stores_BattleRoyale_as_the_game_mode()
+    {
+        using var m = Open(3, current: 3, view: nameof(UIScreenType.ModeSelection));
+        m.Click("ModeSelection/StoryButton");
+        m.Settle();
+        Assert.Equal(UIScreenType.LevelSelectionStory, m.Active);
+        Assert.Equal("Story", GameConfiguration.GetStringGameKeyValue(MenuManager.GameModeKey));
+
+        MenuManager.Instance!.LevelSelection();
+        m.Settle();
+        Assert.Equal(UIScreenType.LevelSelectionClassic, m.Active);
+        Assert.Equal("BattleRoyale", GameConfiguration.GetStringGameKeyValue(MenuManager.GameModeKey));
+    }
 }
