@@ -48,6 +48,7 @@ public static class GamePlaySceneBuilder
         levelManager.JoyStick = rig.JoyStick;
         if (rig.Guns != null) WeaponBadgeBuilder.Build(screens.Hud.transform, rig.Guns, weapons.Weapons);
         scene.CreateObject<ScoreManager>("ScoreManager");
+        scene.CreateObject<MissionMusic>("MissionMusic");
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         manager.player = body.Player;
