@@ -8,7 +8,7 @@ namespace Coldshot.Game;
 /// with its model, name, statistics bars, purchase and upgrade panels and the equip button. The store fills the
 /// equipment slot held in "selectedWeaponType" (0 primary, 1 secondary). Upgrades are in the other part of the class.
 /// </summary>
-public sealed partial class WeaponStoreManager : Component
+public sealed partial class WeaponStoreManager : Component, ISniperCheck
 {
     public const string EquipLabel = "Equip", EquippedLabel = "Equipped";
 
