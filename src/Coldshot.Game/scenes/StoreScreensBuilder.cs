@@ -13,7 +13,7 @@ namespace Coldshot.Game.Scenes;
 public static class StoreScreensBuilder
 {
     /// <summary>Where the stands stand before a camera of 60° field of view: behind the store's display and under the equipment's slots.</summary>
-    public static readonly System.Numerics.Vector3 StoreStandPosition = new(0.82f, 0.06f, -2.2f), EquipmentStandPosition = new(0f, -0.56f, -2.2f);
+    public static readonly System.Numerics.Vector3 StoreStandPosition = new(0.72f, 0.2f, -1.9f), EquipmentStandPosition = new(0f, -0.56f, -2.2f);
 
     public const string TabsName = "Tabs", ShowcasesName = "Showcases", EquipName = "EquipButton", BuyName = "BuyButton";
     public const string UpgradeName = "UpgradeButton", UpgradePanelName = "UpgradePanel", PurchasePanelName = "PurchasePanel";
@@ -46,7 +46,7 @@ public static class StoreScreensBuilder
         UiStyle.Panel(display, "StatsPanel", UiStyle.Bottom, Vector2.Zero, new(1100f, 420f), UiStyle.PanelColor);
         UiStyle.Panel(display, "NamePlate", UiStyle.Top, Vector2.Zero, new(1100f, 110f), UiStyle.PanelColor);
 
-        var name = UiStyle.Label(display, "WeaponName", "", 60f, UiStyle.Top, new(0f, -50f), new(900f, 80f), bold: true);
+        var name = UiStyle.Label(display, "WeaponName", "", 60f, UiStyle.Top, new(0f, -15f), new(900f, 80f), bold: true);
         var pictures = UiStyle.Rect(display, "Pictures", UiStyle.Top, new(0f, -150f), new(600f, 230f)).transform;
 
         var slotLine = UiStyle.Label(screen, "SlotLine", "", 28f, UiStyle.TopRight, new(-60f, -200f), new(700f, 44f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
@@ -219,8 +219,9 @@ public static class StoreScreensBuilder
     /// <summary>Name, rank and experience on the menu's top bar, refreshed by <paramref name="profile"/>.</summary>
     public static void BuildTopBarProfile(Transform bar, ProfileManager profile, Text? cash = null, Text? gold = null)
     {
-        profile.txt_playerNameTopNar = UiStyle.Label(bar, "TopBarName", "", 32f, UiStyle.Center, new(-160f, 12f), new(360f, 44f), TextAnchor.MiddleRight, bold: true);
-        profile.txt_playerRankTopNar = UiStyle.Label(bar, "TopBarRank", "", 32f, UiStyle.Center, new(60f, 12f), new(80f, 44f), TextAnchor.MiddleLeft, color: UiStyle.Accent);
+        profile.txt_playerNameTopNar = UiStyle.Label(bar, "TopBarName", "", 32f, UiStyle.Center, new(-170f, 12f), new(360f, 44f), TextAnchor.MiddleRight, bold: true);
+        UiStyle.Label(bar, "TopBarRankCaption", "RANK", 24f, UiStyle.Center, new(60f, 12f), new(80f, 44f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        profile.txt_playerRankTopNar = UiStyle.Label(bar, "TopBarRank", "", 32f, UiStyle.Center, new(140f, 12f), new(70f, 44f), TextAnchor.MiddleLeft, bold: true, color: UiStyle.Accent);
         profile.img_playerXp = UiStyle.ProgressBar(bar, "TopBarXp", UiStyle.Center, new(-60f, -24f), new(440f, 14f));
         profile.txt_cash = cash;
         profile.txt_gold = gold;

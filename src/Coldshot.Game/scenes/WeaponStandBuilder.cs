@@ -21,14 +21,16 @@ public static class WeaponStandBuilder
         holder.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 12f * MathUtil.Deg2Rad);
         var stand = scene.CreateObject("Stand", holder.transform);
         var pedestal = scene.CreateObject("Pedestal", stand.transform);
-        pedestal.transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
-        pedestal.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.42f, 0.36f, 0.07f, 32),
+        pedestal.transform.LocalPosition = new Vector3(0f, -0.16f, 0f);
+        pedestal.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.36f, 0.3f, 0.07f, 32),
             new Material("stand", new Color(0.12f, 0.15f, 0.19f)) { fog = false, emission = new Color(0.02f, 0.05f, 0.07f) });
         var rim = scene.CreateObject("Rim", stand.transform);
-        rim.transform.LocalPosition = new Vector3(0f, -0.162f, 0f);
-        rim.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.43f, 0.43f, 0.006f, 32),
+        rim.transform.LocalPosition = new Vector3(0f, -0.122f, 0f);
+        rim.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.37f, 0.37f, 0.006f, 32),
             new Material("stand rim", UiStyle.Accent) { fog = false, unlit = true });
         var turntable = scene.CreateObject("Turntable", stand.transform).transform;
+        // Half as large again as in the hands: the rifle fills its part of the screen.
+        turntable.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
 
         var models = new SceneObject?[weapons.Count];
         foreach (var w in weapons)
