@@ -61,7 +61,7 @@ public sealed class SnowValley : ITerrainArea
         (LevelArea.RadarStation, new(206f, -206f), 30f),
         (LevelArea.ConvoyRoad, new(RoadX, -120f), 0f),
         (LevelArea.FrozenLake, new(-110f, 190f), 58f),
-        (LevelArea.Pass, new(-206f, -214f), 36f),
+        (LevelArea.Pass, new(-206f, -214f), 60f),
     };
 
     /// <summary>The place of <paramref name="area"/> on the valley floor.</summary>

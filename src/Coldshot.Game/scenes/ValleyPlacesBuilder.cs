@@ -78,7 +78,8 @@ public static class ValleyPlacesBuilder
                 float x = centre.X + along * 0.7f + side * 12f * 0.7f, z = centre.Y + along * 0.7f - side * 12f * 0.7f;
                 float size = 5f + (seed % 4) * 1.5f;
                 var rock = Props.Rock(scene, pass.transform, ground.OnGround(x, z), size, seed);
-                if (colliders) Solid(rock, new Vector3(0f, size * 0.3f, 0f), new Vector3(size * 0.8f, size * 0.6f, size * 0.8f));
+                // The rock's object is scaled to its size, so the box is given in the unit rock's measures.
+                if (colliders) Solid(rock, new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f));
             }
     }
 

@@ -6,10 +6,17 @@ namespace Coldshot.Game.Tests.EndToEnd;
 
 public class AutoplayTests
 {
+    /// <summary>Every level of the shipped campaign.</summary>
+    public static TheoryData<int> CampaignLevels()
+    {
+        var data = new TheoryData<int>();
+        int count = Coldshot.Game.Content.LevelTable.Load(SnowValley.Instance).Levels.Count;
+        for (int level = 1; level <= count; level++) data.Add(level);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(CampaignLevels))]
     public void Autoplay_completes_the_level_through_input_alone_and_the_stored_dollars_grow_by_the_payout(int level)
     {
         using var run = new CampaignRun();
