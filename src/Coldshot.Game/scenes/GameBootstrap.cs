@@ -10,6 +10,7 @@ public static class GameBootstrap
     public static bool Install(World world, GameLaunchOptions options)
     {
         RegisterScenes(world.Scenes.BuildList);
+        PlayerActions.Install(world);
         world.Audio.SoundBank ??= ClipSynth.Bank;
         string first = options.StartScene ?? SceneIndex.Boot;
         if (world.Scenes.BuildList.IndexOf(first) < 0)

@@ -45,6 +45,7 @@ public static class GamePlaySceneBuilder
 
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
+        levelManager.JoyStick = rig.JoyStick;
         scene.CreateObject<ScoreManager>("ScoreManager");
         MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens);
 

@@ -74,8 +74,10 @@ public static class PlayerRigBuilder
         var controls = player.AddComponent<FPSInputController>();
         player.AddComponent<CursorCapture>();
 
+        var hudCanvasRoot = hudCanvas.Root.sceneObject.GetComponent<Canvas>();
         var scope = scene.CreateObject("Scope", player.transform);
         var overlay = scope.AddComponent<ScopeOverlay>();
+        overlay.hud = hudCanvasRoot;
         overlay.guns = guns;
         overlay.viewCamera = viewCamera;
         overlay.vignette = ScopeTextures.Vignette();
@@ -85,6 +87,7 @@ public static class PlayerRigBuilder
         var wind = scene.CreateObject("WindIndicator", player.transform);
         var windIndicator = wind.AddComponent<WindIndicator>();
         windIndicator.viewCamera = viewCamera;
+        windIndicator.hud = hudCanvasRoot;
         windIndicator.scope = overlay;
         overlay.wind = windIndicator;
         EnsureEnvironment(scene);
@@ -151,11 +154,12 @@ public static class PlayerRigBuilder
 
     private static SceneObject BuildControls(Transform hud, FPSInputController controls, GunHanddle guns)
     {
-        var root = UiStyle.Rect(hud, "TouchControls");
-
-        var aim = UiStyle.Rect(root.transform, "AimArea", UiStyle.Right, new Vector2(0f, 0f), new Vector2(760f, 600f));
+        // The aim area is an invisible drag region: it stays while the visible controls hide.
+        var aim = UiStyle.Rect(hud, "AimArea", UiStyle.Right, new Vector2(0f, 0f), new Vector2(760f, 600f));
         aim.pivot = UiStyle.Right;
         aim.sceneObject.AddComponent<UIAim>();
+        var root = UiStyle.Rect(hud, "TouchControls");
+        hud.sceneObject.AddComponent<TouchControlsVisibility>().controls = root.sceneObject;
 
         var stickBase = UiStyle.Decoration(root.transform, "JoyStick", UiStyle.BottomLeft, new Vector2(150f, 150f), new Vector2(200f, 200f),
             new Color(1f, 1f, 1f, 0.12f));
