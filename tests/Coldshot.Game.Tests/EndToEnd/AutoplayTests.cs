@@ -40,7 +40,7 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(4, true)] // a finished campaign
+    [InlineData(13, true)] // a finished campaign
     [InlineData(999999, false)] // no campaign is that long: read as unset, so Play starts mission 1
     [InlineData(-1, false)]
     public void Autoplay_of_a_finished_campaign_says_so_and_quits_and_a_level_outside_the_table_starts_mission_one(int stored, bool finished)
