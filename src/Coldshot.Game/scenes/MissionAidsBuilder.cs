@@ -11,7 +11,7 @@ namespace Coldshot.Game.Scenes;
 /// </summary>
 public static class MissionAidsBuilder
 {
-    /// <summary>Figures standing at least this high above the ground count as tower targets.</summary>
+    /// <summary>Figures standing at least this high above the ground on a watch tower count as tower targets.</summary>
     public const float TowerHeight = 3f;
 
     /// <summary>Adds the aids for <paramref name="level"/>, the mission the scene opens with.</summary>
@@ -85,6 +85,14 @@ public static class MissionAidsBuilder
         return null;
     }
 
+    // A figure high on the dam's walkway is no tower target; one on a tower's deck stands within its legs.
+    private static bool OnWatchTower(Vector3 p)
+    {
+        foreach (var t in SnowValley.WatchTowers)
+            if (Vector2.DistanceSquared(t, new Vector2(p.X, p.Z)) < 2.5f * 2.5f) return true;
+        return false;
+    }
+
     private static DamageManager[] TowerTargets(LevelManager levels, int index, Valley ground)
     {
         if (levels.levelObjects == null || index < 0 || index >= levels.levelObjects.Length || levels.levelObjects[index] is not { } root)
@@ -93,7 +101,7 @@ public static class MissionAidsBuilder
         foreach (var dm in root.GetComponentsInChildren<DamageManager>(true))
         {
             var p = dm.transform.Position;
-            if (p.Y - ground.GroundAt(p.X, p.Z) >= TowerHeight) found.Add(dm);
+            if (p.Y - ground.GroundAt(p.X, p.Z) >= TowerHeight && OnWatchTower(p)) found.Add(dm);
         }
         return found.ToArray();
     }

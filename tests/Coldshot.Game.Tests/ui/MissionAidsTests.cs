@@ -90,6 +90,17 @@ public class MissionAidsTests
         Assert.Equal(new[] { "Kills  1 / 4", "Tower target down", "Protect  58 m  v" }, tracker.Lines);
     }
 
+    // The dam's guards stand 15 m up on its walkway, yet none of them is a tower target.
+    [Fact]
+    public void Figures_high_on_the_dam_are_no_tower_targets()
+    {
+        using var run = Play(5);
+        var tracker = Aid<ObjectiveTracker>(run);
+        tracker.Refresh();
+        Assert.Empty(tracker.towerTargets);
+        Assert.Equal(new[] { "Kills  0 / 3", "Headshots  0 / 2" }, tracker.Lines);
+    }
+
     [Fact]
     public void Gusts_raise_the_wind_above_its_steady_speed_and_never_turn_it()
     {
