@@ -28,10 +28,11 @@ public static class MissionAidsBuilder
 
         var tracker = aids.AddComponent<ObjectiveTracker>();
         tracker.view = view.transform;
+        tracker.hud = screens.Hud;
         tracker.towerTargets = TowerTargets(levels, level.Number - 1, ground);
         if (level.SavedPoint is { } point) tracker.protectedPoint = ground.OnGround(point.X, point.Z);
 
-        aids.AddComponent<ControlsCard>();
+        aids.AddComponent<ControlsCard>().hud = screens.Hud;
         var card = aids.AddComponent<ShotCard>();
         var note = aids.AddComponent<MissionEndNote>();
         note.note = screens.EndScreen.Discription;

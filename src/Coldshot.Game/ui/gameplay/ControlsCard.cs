@@ -33,6 +33,9 @@ public sealed class ControlsCard : Component
         ("F1", "this card"),
     };
 
+    /// <summary>The HUD the card belongs to: hidden with it (while the bullet camera follows a shot).</summary>
+    public SceneObject? hud;
+
     /// <summary>Whether the card is on screen.</summary>
     public bool Showing { get; private set; }
 
@@ -61,7 +64,7 @@ public sealed class ControlsCard : Component
     /// <inheritdoc />
     protected override void OnGui()
     {
-        if (!Showing || GameManager.HasInstance && GameManager.Instance is { IsBeingPlayed: false }) return;
+        if (!Showing || hud is { activeInHierarchy: false } || GameManager.HasInstance && GameManager.Instance is { IsBeingPlayed: false }) return;
         var gui = World.Rendering.Gui;
         float s = gui.ScreenHeight / 1080f;
         float row = 40f * s, w = 760f * s, h = row * (Rows.Length + 1.6f);

@@ -20,6 +20,9 @@ public sealed class ObjectiveTracker : Component
     /// <summary>The player's view, for the marker's direction and the distance.</summary>
     public Transform? view;
 
+    /// <summary>The HUD the tracker belongs to: hidden with it (while the bullet camera follows a shot).</summary>
+    public SceneObject? hud;
+
     private static readonly Color TextColor = new(0.95f, 0.97f, 0.99f);
     private static readonly Color DoneColor = new(0.42f, 0.85f, 0.5f);
     private static readonly Color WarnColor = new(1f, 0.55f, 0.4f);
@@ -96,7 +99,7 @@ public sealed class ObjectiveTracker : Component
     protected override void OnGui()
     {
         var game = GameManager.HasInstance ? GameManager.Instance : null;
-        if (game == null || !game.IsBeingPlayed) return;
+        if (game == null || !game.IsBeingPlayed || hud is { activeInHierarchy: false }) return;
         Refresh();
         if (lineCount == 0) return;
         var gui = World.Rendering.Gui;
