@@ -46,8 +46,14 @@ public sealed class WindGusts : Component
     /// <inheritdoc />
     protected override void FixedUpdate() => Apply();
 
+    /// <summary>Share of a gust above which the read-out calls it one.</summary>
+    public const float GustingShare = 0.35f;
+
     private void Apply()
     {
-        if (environment != null) environment.WindSpeed = Direction(toward) * SpeedAt((float)Time.Time);
+        if (environment == null) return;
+        float t = (float)Time.Time;
+        environment.WindSpeed = Direction(toward) * SpeedAt(t);
+        environment.Gusting = gusts > 0f && GustShare(t) > GustingShare;
     }
 }

@@ -113,6 +113,8 @@ public class MissionAidsTests
             run.World.Step(GameWorld.Step);
             float speed = env.WindSpeed.Length();
             Assert.True(Vector3.Dot(env.WindSpeed / speed, toward) > 0.999f);
+            // The read-out calls a gust only while the wind is well above its steady 5 m/s.
+            if (env.Gusting) Assert.True(speed > 5.3f, $"a gust at {speed} m/s");
             least = MathF.Min(least, speed);
             most = MathF.Max(most, speed);
         }

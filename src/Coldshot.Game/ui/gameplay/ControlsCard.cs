@@ -68,7 +68,8 @@ public sealed class ControlsCard : Component
         var gui = World.Rendering.Gui;
         float s = gui.ScreenHeight / 1080f;
         float row = 40f * s, w = 760f * s, h = row * (Rows.Length + 1.6f);
-        float x = (gui.ScreenWidth - w) * 0.5f, y = (gui.ScreenHeight - h) * 0.5f;
+        // Centred, but clear of the objective tracker under the top-left panels.
+        float x = (gui.ScreenWidth - w) * 0.5f, y = MathF.Max((gui.ScreenHeight - h) * 0.5f, 300f * s);
         gui.DrawRect(x, y, w, h, UiStyle.PanelColor);
         gui.Label(x, y + row * 0.2f, w, row, "CONTROLS", 30f * s, UiStyle.GoldColor, GuiAlign.Center, bold: true);
         for (int i = 0; i < Rows.Length; i++)
