@@ -41,7 +41,7 @@ public static class MissionAidsBuilder
 
         var panel = screens.Instruction.transform.Find("Panel");
         if (panel != null)
-            UiStyle.Label(panel, "Conditions", Conditions(level), 28f, UiStyle.Top, new(0f, -446f), new(1000f, 40f), color: UiStyle.Accent);
+            UiStyle.Label(panel, "Conditions", Conditions(level), 28f, UiStyle.Top, new(0f, -400f), new(900f, 40f), color: UiStyle.Accent);
     }
 
     /// <summary>The briefing's line: place, weather and wind, e.g. "Frozen lake · night · wind 3 m/s, gusts to 7".</summary>
