@@ -13,13 +13,24 @@ public static class GamePlaySceneBuilder
     /// <summary>Builds the scene; yields fractions of the work done.</summary>
     public static IEnumerable<float> Build(Scene scene) => Build(scene, SnowValley.Instance, () => LevelTable.Load(SnowValley.Instance));
 
-    /// <summary>Builds the scene over <paramref name="layout"/> with the levels <paramref name="readLevels"/> gives.</summary>
+    /// <summary>Builds the scene over <paramref name="layout"/> with the levels <paramref name="readLevels"/> gives and the enemies of content/enemies.json.</summary>
     public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels)
+        => Build(scene, layout, readLevels, table => EnemyCatalogue.Load(layout, n => table.Level(n)?.Enemies.Count));
+
+    /// <summary>Builds the scene with the levels <paramref name="readLevels"/> gives and the enemies <paramref name="readEnemies"/> reads for them.</summary>
+    public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels, Func<LevelTableResult, EnemyCatalogueResult> readEnemies)
     {
         var table = readLevels();
         if (!table.Ok)
         {
             ContentErrorScreen.Build(scene, "The mission", table.Errors);
+            yield return 1f;
+            yield break;
+        }
+        var enemies = readEnemies(table);
+        if (!enemies.Ok)
+        {
+            ContentErrorScreen.Build(scene, "The mission", enemies.Errors);
             yield return 1f;
             yield break;
         }
@@ -35,7 +46,8 @@ public static class GamePlaySceneBuilder
         body.Player.transform.Position = MissionLevelsBuilder.StartPosition(startLevel, valley!.Ground);
 
         var levelManager = scene.CreateObject<LevelManager>("LevelManager");
-        MissionLevelsBuilder.Build(scene, levelManager, table.Levels, valley.Ground);
+        MissionLevelsBuilder.Build(scene, levelManager, table.Levels, valley.Ground, enemies.File);
+        BuildWalkableSurface(scene, layout);
         yield return 0.8f;
 
         var screens = GamePlayScreensBuilder.Build(scene);
@@ -62,5 +74,15 @@ public static class GamePlaySceneBuilder
         manager.btn_Home = screens.Home;
         manager.loading = screens.Loading;
         yield return 1f;
+    }
+
+    // The ground the enemies walk: the whole valley, baked when the scene starts.
+    private static void BuildWalkableSurface(Scene scene, SnowValley layout)
+    {
+        var obj = scene.CreateObject("NavigationSurface");
+        obj.transform.Position = new System.Numerics.Vector3(0f, 60f, 0f);
+        var surface = obj.AddComponent<NavigationSurface>();
+        surface.size = new System.Numerics.Vector3(layout.HalfSize * 2f, 200f, layout.HalfSize * 2f);
+        surface.settings = new NavBakeSettings { CellSize = 2f, AgentRadius = 0.4f, AgentHeight = 1.8f, MaxSlope = 40f, StepHeight = 0.5f, LayerMask = 1 << ValleyBuilder.ObstacleLayer };
     }
 }
