@@ -26,7 +26,7 @@ public class GameManager : Singleton<GameManager>
     public const string FailedTitle = "Mission Fail";
 
     /// <summary>The scene the home button of the instruction screen leads to.</summary>
-    public const string MenuSceneName = "MainMenu";
+    public const string MenuSceneName = Scenes.SceneIndex.MainMenu;
 
     /// <summary>The player; carries the player's <see cref="DamageManager"/>.</summary>
     public SceneObject? player;

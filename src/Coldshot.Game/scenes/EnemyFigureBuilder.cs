@@ -70,13 +70,13 @@ public static class EnemyFigureBuilder
     private enum Shape { Box, Sphere, Capsule }
     private enum JointKind { None, Ball, Hinge }
 
-    private sealed record PartSpec(
+    private sealed record PartDefinition(
         string Name, string? Parent, Vector3 Pivot, Vector3 StandingTilt, Func<FigureMeshes, FigureLook, Mesh> Mesh,
         Shape Shape, Vector3 Size, Vector3 Center, float Mass, JointKind Joint, Vector3 Axis, float Limit1, float Limit2);
 
     // Pivots are joint positions relative to the parent part; every part hangs from (or stands on) its pivot.
     // Standing pose: upper arms forward and lower arms bent, holding the rifle at the ready.
-    private static PartSpec[] PartTable() => new PartSpec[]
+    private static PartDefinition[] PartTable() => new PartDefinition[]
     {
         new("Hips", null, new(0f, 0.95f, 0f), Vector3.Zero, (m, _) => m.Hips,
             Shape.Box, new(0.38f, 0.26f, 0.26f), new(0f, 0f, 0f), 12f, JointKind.None, default, 0f, 0f),
@@ -102,7 +102,7 @@ public static class EnemyFigureBuilder
             Shape.Capsule, new(0.075f, 0.44f, 0f), new(0f, -0.21f, 0f), 5f, JointKind.Hinge, Vector3.UnitX, -120f, 5f),
     };
 
-    private static readonly PartSpec[] parts = PartTable();
+    private static readonly PartDefinition[] parts = PartTable();
 
     /// <summary>
     /// Builds a living figure at ground point <paramref name="feet"/> facing <paramref name="facing"/> degrees
@@ -205,7 +205,7 @@ public static class EnemyFigureBuilder
         rifle.AddComponent<MeshRenderer>().Set(FigureMeshes.Shared.Rifle, FigureMaterial);
     }
 
-    private static void AddCollider(SceneObject part, PartSpec def)
+    private static void AddCollider(SceneObject part, PartDefinition def)
     {
         switch (def.Shape)
         {

@@ -13,7 +13,7 @@ public static class GameBootstrap
         string first = options.StartScene ?? SceneIndex.Boot;
         if (world.Scenes.BuildList.IndexOf(first) < 0)
         {
-            world.Log.Error($"Scene '{first}' is not part of the game (scenes: {string.Join(", ", SceneIndex.BuildOrder)}).");
+            world.Log.Error($"Scene '{first}' is not part of the game (scenes: {SceneIndex.NameList}).");
             return false;
         }
         if (options.Level is int level)
@@ -31,16 +31,7 @@ public static class GameBootstrap
     }
 
     /// <summary>Adds the game's scenes to <paramref name="list"/> in build order.</summary>
-    public static void RegisterScenes(BuildList list)
-    {
-        if (list.Count > 0) return;
-        list.Add(SceneIndex.Boot, BootSceneBuilder.Build);
-        list.Add(SceneIndex.StartupLoading, StartupLoadingSceneBuilder.Build);
-        list.Add(SceneIndex.MainMenu, MainMenuSceneBuilder.Build);
-        list.Add(SceneIndex.GamePlay, GamePlaySceneBuilder.Build);
-        list.Add(SceneIndex.Demo, DemoSceneBuilder.Build);
-        list.Add(SceneIndex.UiGallery, UiGallerySceneBuilder.Build);
-    }
+    public static void RegisterScenes(BuildList list) => SceneIndex.Register(list);
 
     /// <summary>Whether <paramref name="level"/> names a level of the table; logs why not.</summary>
     public static bool CheckLevel(World world, int level)

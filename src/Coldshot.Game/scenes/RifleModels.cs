@@ -4,7 +4,7 @@ using Coldshot.Engine;
 namespace Coldshot.Game.Scenes;
 
 /// <summary>The tuning and look of one rifle in play.</summary>
-public sealed record RifleSpec(
+public sealed record RifleTuning(
     WeaponName Name, bool SemiAuto, int ClipSize, float FireRate, float CooldownTime, float KickPower, float[] Zooms,
     int Damage, float MuzzleVelocity, float ShootSeconds, float BoltSeconds, float ReloadSeconds,
     float BarrelLength, float BarrelRadius, Color Body, Color Furniture, bool Bipod, float ShotPitch);
@@ -20,7 +20,7 @@ public static class RifleModels
     public const int GunLayer = 10;
 
     /// <summary>The rifles in weapon-index order.</summary>
-    public static readonly IReadOnlyList<RifleSpec> Catalogue = new RifleSpec[]
+    public static readonly IReadOnlyList<RifleTuning> Catalogue = new RifleTuning[]
     {
         new(WeaponName.M24, false, 5, 0.2f, 0.6f, 8f, new[] { 20f, 10f, 5f }, 60, 790f, 0.25f, 0.8f, 2.0f,
             0.62f, 0.014f, new Color(0.16f, 0.17f, 0.16f), new Color(0.36f, 0.39f, 0.3f), false, 1f),
@@ -45,7 +45,7 @@ public static class RifleModels
     }
 
     /// <summary>Builds one rifle from its tuning.</summary>
-    public static GunMecanim Build(Scene scene, Transform parent, RifleSpec tuning, Camera viewCamera, Texture crosshair,
+    public static GunMecanim Build(Scene scene, Transform parent, RifleTuning tuning, Camera viewCamera, Texture crosshair,
         SceneObject? shell = null, SceneObject? muzzleFlash = null)
     {
         var root = scene.CreateObject("Gun_" + tuning.Name, parent);
@@ -128,7 +128,7 @@ public static class RifleModels
     }
 
     /// <summary>The bullet a rifle fires: a bright tracer with a body under gravity and the rifle's damage and speed.</summary>
-    public static SceneObject BulletTemplate(Scene scene, RifleSpec tuning)
+    public static SceneObject BulletTemplate(Scene scene, RifleTuning tuning)
     {
         var bullet = scene.CreateObject("Bullet_" + tuning.Name, scene.TemplateRoot);
         var tracer = scene.CreateObject("Tracer", bullet.transform);
@@ -142,8 +142,8 @@ public static class RifleModels
         return bullet;
     }
 
-    /// <summary>The rifle's own report: the bank's shot resampled by its tuning.s pitch, so a heavy calibre booms lower and longer.</summary>
-    public static AudioClip? ShotSound(AudioClip? shot, RifleSpec tuning)
+    /// <summary>The rifle's own report: the bank's shot resampled by its tuning's pitch, so a heavy calibre booms lower and longer.</summary>
+    public static AudioClip? ShotSound(AudioClip? shot, RifleTuning tuning)
     {
         float pitch = tuning.ShotPitch;
         if (shot == null || shot.Samples.Length < 2 || !(pitch > 0f) || pitch == 1f) return shot;

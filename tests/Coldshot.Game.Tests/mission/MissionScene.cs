@@ -13,7 +13,7 @@ internal sealed record TestLevel(float Time = 60f, int Kills = 2, int Headshots 
 internal sealed class MissionScene : IDisposable
 {
     public const string SceneName = "TestMission";
-    public const string MenuName = "MainMenu";
+    public const string MenuName = Coldshot.Game.Scenes.SceneIndex.MainMenu;
 
     public World World { get; }
     public ScriptedInputDevice Keys { get; } = new();

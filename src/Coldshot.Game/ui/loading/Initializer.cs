@@ -6,7 +6,7 @@ namespace Coldshot.Game;
 public class Initializer : Component
 {
     /// <summary>The build index loaded after the wait.</summary>
-    public const int NextSceneIndex = 1;
+    public static int NextSceneIndex => Scenes.SceneIndex.AfterBoot;
 
     protected override void OnEnable()
     {

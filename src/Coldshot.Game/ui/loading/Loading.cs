@@ -10,10 +10,10 @@ namespace Coldshot.Game;
 public class Loading : Component
 {
     /// <summary>The scene whose name makes the loader show the banner and an interstitial at half progress.</summary>
-    public const string AdSceneName = "Gameplay";
+    public const string AdSceneName = Scenes.SceneIndex.AdGameplay;
 
     /// <summary>The menu scene.</summary>
-    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuScene = Scenes.SceneIndex.MainMenu;
 
     /// <summary>The running load, or none before the first load.</summary>
     public AsyncLoad? asynchOperation;

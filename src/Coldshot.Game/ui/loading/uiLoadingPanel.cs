@@ -6,7 +6,7 @@ namespace Coldshot.Game;
 public class uiLoading : Component
 {
     /// <summary>The build index this panel loads.</summary>
-    public const int SceneIndex = 2;
+    public static int SceneIndex => Scenes.SceneIndex.LoadingPanelTarget;
 
     protected override void OnEnable()
     {

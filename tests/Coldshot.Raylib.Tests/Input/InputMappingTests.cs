@@ -1,8 +1,9 @@
 using System.Numerics;
+using Coldshot.Engine;
 using Coldshot.Raylib;
 using Raylib_cs;
 
-namespace Coldshot.Engine.Tests.Input;
+namespace Coldshot.Raylib.Tests.Input;
 
 /// <summary>The control table as the game sees it: raw keyboard, mouse, gamepad and touch states in, named keys, axes, buttons and touches out.</summary>
 public sealed class InputMappingTests

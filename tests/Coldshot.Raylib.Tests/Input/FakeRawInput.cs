@@ -2,7 +2,7 @@ using System.Numerics;
 using Coldshot.Raylib;
 using Raylib_cs;
 
-namespace Coldshot.Engine.Tests.Input;
+namespace Coldshot.Raylib.Tests.Input;
 
 /// <summary>Raw device state set by a test, read by the raylib input devices instead of a window.</summary>
 internal sealed class FakeRawInput : IRawInput
