@@ -52,6 +52,7 @@ public static class GamePlaySceneBuilder
 
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform);
+        CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
         scene.CreateObject<ScoreManager>("ScoreManager");
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
