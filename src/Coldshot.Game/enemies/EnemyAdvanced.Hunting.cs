@@ -26,6 +26,19 @@ public partial class EnemyAdvanced
         return true;
     }
 
+    /// <summary>Seconds a sight test's answer is reused by the hunter step (a line cast over the valley is the step's dearest part).</summary>
+    public const float SightRecheckSeconds = 0.1f;
+
+    // The hunter step's sight: the line is cast again at most every SightRecheckSeconds.
+    private bool SeesTarget()
+    {
+        double now = Time.Time;
+        if (now - sightTestedAt < SightRecheckSeconds && now >= sightTestedAt) return sawTarget;
+        sightTestedAt = now;
+        sawTarget = CanSeeTarget();
+        return sawTarget;
+    }
+
     /// <summary>Whether the navigation agent's remaining path is at most 1.</summary>
     public bool CheckIsPlayerReached() => NavAgent != null && NavAgent.remainingDistance <= 1f;
 
@@ -39,7 +52,7 @@ public partial class EnemyAdvanced
         if (d <= attackDistance)
         {
             chatter.Line(Log, "in range");
-            if (CanSeeTarget())
+            if (SeesTarget())
             {
                 chatter.Line(Log, "can see");
                 isFollowingTarget = false;
@@ -101,9 +114,10 @@ public partial class EnemyAdvanced
     }
 
     /// <summary>The search step: after <paramref name="sec"/> seconds, heads for the nearest search point, or home after <see cref="searchCount"/> points.</summary>
-    public IEnumerator SearchingBehaviour(float sec)
+    public IEnumerator SearchingBehaviour(float sec) => (searchWait ??= new ShotAttempt(SearchStep)).Begin(sec);
+
+    private void SearchStep()
     {
-        yield return Wait.Seconds(sec);
         var next = searchPointCounter < searchCount ? GetNearestSearchPoint() : null;
         if (next != null) lastKnownPositionPlayer = next.transform.Position;
         else

@@ -19,12 +19,12 @@ public partial class EnemyAdvanced
         ShotAttempt? free = null;
         for (int i = 0; i < attempts.Count; i++)
             if (!attempts[i].Busy) { free = attempts[i]; break; }
-        if (free == null) attempts.Add(free = new ShotAttempt(this));
+        if (free == null) attempts.Add(free = new ShotAttempt(shootAttempt ??= ShootAttempt));
         StartRoutine(free.Begin());
     }
 
     /// <summary>One shot attempt: waits a frame, then fires when range, chance, rate and magazine allow.</summary>
-    public IEnumerator AimAndShootTarget() => new ShotAttempt(this).Begin();
+    public IEnumerator AimAndShootTarget() => new ShotAttempt(shootAttempt ??= ShootAttempt).Begin();
 
     /// <summary>The body of a shot attempt, run when its routine resumes.</summary>
     internal void ShootAttempt()
@@ -64,7 +64,8 @@ public partial class EnemyAdvanced
     public void ReloadGun()
     {
         if (isReloading) return;
-        StartRoutine(WaitBeforeReloadGun(reloadingTime));
+        reloadWait ??= new ShotAttempt(Reloaded);
+        StartRoutine(reloadWait.Begin(reloadingTime));
         isReloading = true;
     }
 
@@ -72,6 +73,11 @@ public partial class EnemyAdvanced
     public IEnumerator WaitBeforeReloadGun(float t)
     {
         yield return Wait.Seconds(t);
+        Reloaded();
+    }
+
+    private void Reloaded()
+    {
         clipSize = weaponAttributes?.weaponClipSize ?? clipSize;
         isReloading = false;
     }

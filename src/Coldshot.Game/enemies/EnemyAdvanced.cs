@@ -115,6 +115,10 @@ public partial class EnemyAdvanced : Component
     public string[] TargetTag = { "Player" };
 
     private readonly List<ShotAttempt> attempts = new();
+    private ShotAttempt? reloadWait, searchWait;
+    private Action? shootAttempt;
+    private double lastPlanAt = double.NegativeInfinity, sightTestedAt = double.NegativeInfinity;
+    private bool sawTarget;
     private readonly List<SceneObject> tagged = new();
     private EnemyLog chatter;
     private Vector3 lastAskedDestination = new(float.NaN);
@@ -281,6 +285,8 @@ public partial class EnemyAdvanced : Component
     {
         StopAllRoutines();
         for (int i = 0; i < attempts.Count; i++) attempts[i].Drop();
+        reloadWait?.Drop();
+        searchWait?.Drop();
         isReloading = false;
         isSearching = false;
     }
@@ -379,11 +385,15 @@ public partial class EnemyAdvanced : Component
         animator?.SetFloat(MoveVelocityParameter, velocity.Length());
     }
 
-    // The agent plans a path each time it is given a destination: a destination that has not moved is not planned again.
+    // The agent plans a path each time it is given a destination. A destination that has not moved is not planned
+    // again, one that moves (a walking player) at most four times a second.
     private void SetAgentDestination(Vector3 point)
     {
-        if (NavAgent == null) return;
-        if (Vector3.DistanceSquared(point, lastAskedDestination) < 0.25f && NavAgent.hasPath) return;
+        // A stopped agent does not walk its path: it is planned when the agent is released.
+        if (NavAgent == null || (NavAgent.isStopped && NavAgent.hasPath)) return;
+        float moved = Vector3.DistanceSquared(point, lastAskedDestination);
+        if (NavAgent.hasPath && (moved < 0.25f || (moved < 25f && Time.Time - lastPlanAt < 0.25))) return;
+        lastPlanAt = Time.Time;
         lastAskedDestination = point;
         NavAgent.SetDestination(point);
     }

@@ -39,20 +39,45 @@ public class EnemyBullet : Component
     /// <summary>What the shooter aimed at (set by the shooter); told of near misses.</summary>
     public SceneObject? shotAt;
 
-    private bool spent;
+    private bool spent, idle, pooled;
+    private float flightLeft;
+    private Vector3 impactPoint, impactNormal;
+    private SceneObject? impactEffect;
 
     public void SetDamageBullet(int val) => damageBullet = val;
 
-    /// <summary>Each time a (pooled) copy comes alive: remember the muzzle and test at once.</summary>
+    /// <summary>A copy made outside the shot pool starts its flight as it comes alive.</summary>
     protected override void OnEnable()
     {
+        if (!pooled) Launch();
+    }
+
+    /// <summary>Starts a flight from where the bullet is now: remembers the muzzle and tests at once.</summary>
+    public void Launch()
+    {
+        pooled = true;
+        idle = false;
         spent = false;
+        impactEffect = null;
         positionTmp = transform.Position;
         rigidBody = GetComponent<Rigidbody>();
         shootRay();
     }
 
-    protected override void Update() => shootRay();
+    /// <summary>The bullet is put away: no more tests until the next launch.</summary>
+    public void Park()
+    {
+        idle = true;
+        spent = true;
+        impactEffect = null;
+    }
+
+    protected override void Update()
+    {
+        if (idle) return;
+        if (spent) FlyToImpact();
+        else shootRay();
+    }
 
     private void shootRay()
     {
@@ -76,15 +101,29 @@ public class EnemyBullet : Component
         }
         if (shotAt != null && !shotAt.IsDestroyed && struck != shotAt && PassesNear(positionTmp, hit.point, shotAt.transform.Position + Vector3.UnitY))
             shotAt.SendMessage(NearMissMessage);
-        var pool = ImpactEffectPool.For(sceneObject.Scene);
+        // The hit is decided now; the bullet is still seen flying the rest of the way, and the impact shows where it lands.
+        impactPoint = hit.point;
+        impactNormal = hit.normal;
+        impactEffect = struck.CompareTag(PlayerTag) ? BodyHitFX : GroundHitFX;
+        flightLeft = hit.distance;
+        if (rigidBody == null || rigidBody.velocity.LengthSquared() < 1e-6f) Land();
+    }
+
+    private void FlyToImpact()
+    {
+        float speed = rigidBody != null ? rigidBody.velocity.Length() : 0f;
+        flightLeft -= speed * Time.DeltaTime;
+        if (flightLeft <= 0f) Land();
+    }
+
+    private void Land()
+    {
+        var effect = impactEffect;
+        var shots = EnemyShotPool.For(sceneObject.Scene);
         if (rigidBody != null) rigidBody.velocity = Vector3.Zero;
-        pool.Return(sceneObject);
-        var effect = struck.CompareTag(PlayerTag) ? BodyHitFX : GroundHitFX;
-        if (effect != null && !effect.IsDestroyed)
-        {
-            var fx = pool.Take(effect, hit.point, Transform.LookRotation(hit.normal, Vector3.UnitY), EnemyAdvanced.EffectLifetime);
-            pool.Show(fx, null);
-        }
+        if (pooled) shots.Park(this);
+        else Destroy(sceneObject);
+        if (effect != null && !effect.IsDestroyed) shots.Effect(effect, impactPoint, impactNormal, EnemyAdvanced.EffectLifetime);
     }
 
     private static bool PassesNear(Vector3 from, Vector3 to, Vector3 point)

@@ -51,6 +51,8 @@ public class NewEnemy : Component
     public float alertRangeSniper = 35f;
 
     private RoutineHandle returning;
+    private ShootLoop? shootLoop;
+    private ShotAttempt? returnWait;
     private Vector3 lastAskedDestination = new(float.NaN);
 
     protected override void OnStart()
@@ -197,30 +199,63 @@ public class NewEnemy : Component
         => EnemyShot.Fire(this, projectile, shootFX, weaponDamage, shootForce, audio, soundShoot, position, direction, transform.Rotation, Target);
 
     /// <summary>The shooting loop: a shot after <paramref name="sec"/> seconds, then again at random whole-second intervals.</summary>
-    public IEnumerator ShootPlayer(int sec)
-    {
-        while (true)
-        {
-            anim?.SetFloat(MoveVelocityParameter, ShootingPose);
-            yield return Wait.Seconds(sec);
-            if (Target == null || Target.IsDestroyed) yield break;
-            anim?.SetTrigger(ShootParameter);
-            var r = World.Random;
-            var spread = new Vector3(r.Range(-shootSpread, shootSpread), r.Range(-shootSpread, shootSpread), r.Range(-shootSpread, shootSpread)) / 100f;
-            var aimPoint = Target.transform.Position + spread - Vector3.UnitY;
-            var direction = MathUtil.SafeNormalize(aimPoint - transform.Position);
-            var origin = MuzzlePoint != null ? MuzzlePoint.transform.Position : transform.Position + Vector3.UnitY;
-            shootTarget(origin, direction);
-            sec = NextWait();
-        }
-    }
+    public IEnumerator ShootPlayer(int sec) => (shootLoop ??= new ShootLoop(this)).Begin(sec);
 
     /// <summary>Return to patrol: after <paramref name="sec"/> seconds the patroller is no longer engaged and walks again.</summary>
-    public IEnumerator AgainInPatrollingForm(int sec)
+    public IEnumerator AgainInPatrollingForm(int sec) => (returnWait ??= new ShotAttempt(BackOnRoute)).Begin(sec);
+
+    private void BackOnRoute()
     {
-        yield return Wait.Seconds(sec);
         isAlerted = false;
         if (agent != null) agent.isStopped = false;
+    }
+
+    // One shot of the loop.
+    private bool FireOnce()
+    {
+        if (Target == null || Target.IsDestroyed) return false;
+        anim?.SetTrigger(ShootParameter);
+        var r = World.Random;
+        var spread = new Vector3(r.Range(-shootSpread, shootSpread), r.Range(-shootSpread, shootSpread), r.Range(-shootSpread, shootSpread)) / 100f;
+        var aimPoint = Target.transform.Position + spread - Vector3.UnitY;
+        var direction = MathUtil.SafeNormalize(aimPoint - transform.Position);
+        var origin = MuzzlePoint != null ? MuzzlePoint.transform.Position : transform.Position + Vector3.UnitY;
+        shootTarget(origin, direction);
+        return true;
+    }
+
+    // The loop as one reusable routine object per enemy (only one loop runs at a time), so engaging allocates nothing.
+    private sealed class ShootLoop : IEnumerator
+    {
+        private readonly NewEnemy owner;
+        private int sec;
+        private bool waiting;
+
+        public ShootLoop(NewEnemy owner) => this.owner = owner;
+
+        public object? Current { get; private set; }
+
+        public ShootLoop Begin(int seconds)
+        {
+            sec = seconds;
+            waiting = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (waiting)
+            {
+                if (!owner.FireOnce()) return false;
+                sec = owner.NextWait();
+            }
+            owner.anim?.SetFloat(MoveVelocityParameter, ShootingPose);
+            Current = Wait.Seconds(sec);
+            waiting = true;
+            return true;
+        }
+
+        public void Reset() => waiting = false;
     }
 
     /// <summary>

@@ -4,23 +4,26 @@ using Coldshot.Engine;
 namespace Coldshot.Game;
 
 /// <summary>
-/// One pending shot attempt of an <see cref="EnemyAdvanced"/> as a reusable routine: it waits for the next frame,
-/// then makes the attempt. The enemy keeps a few and reuses the finished ones, so starting one a frame allocates nothing.
+/// A wait followed by one step, as a reusable routine: an enemy's shot attempt (a zero wait, then the attempt) or its
+/// reload (the reload time, then a full magazine). The enemy keeps a few and reuses the finished ones, so starting
+/// one a frame allocates nothing.
 /// </summary>
 internal sealed class ShotAttempt : IEnumerator
 {
-    private readonly EnemyAdvanced owner;
+    private readonly Action then;
+    private float seconds;
     private int step;
 
-    public ShotAttempt(EnemyAdvanced owner) => this.owner = owner;
+    public ShotAttempt(Action then) => this.then = then;
 
     /// <summary>Started and not yet finished or stopped.</summary>
     public bool Busy { get; private set; }
 
     public object? Current { get; private set; }
 
-    public ShotAttempt Begin()
+    public ShotAttempt Begin(float wait = 0f)
     {
+        seconds = wait;
         step = 0;
         Busy = true;
         return this;
@@ -35,12 +38,12 @@ internal sealed class ShotAttempt : IEnumerator
         if (step == 0)
         {
             step = 1;
-            Current = Wait.Seconds(0f);
+            Current = Wait.Seconds(seconds);
             return true;
         }
         Busy = false;
         Current = null;
-        owner.ShootAttempt();
+        then();
         return false;
     }
 

@@ -33,7 +33,7 @@ public static class LevelEnemiesBuilder
             meta.levelSearchingPoints.Add(point);
         }
         foreach (var a in roster.advanced) FitAdvanced(figures[a.figure - 1], a);
-        foreach (var w in roster.waypoint) FitWaypoint(scene, levelRoot, figures[w.figure - 1], w, valley, templates);
+        foreach (var w in roster.waypoint) FitWaypoint(scene, levelRoot, figures[w.figure - 1], w, valley.OnGround, templates);
         foreach (var b in roster.basic) FitBasic(figures[b.figure - 1], b);
         return meta;
     }
@@ -70,7 +70,8 @@ public static class LevelEnemiesBuilder
         weaponShootDelay = w.weaponShootDelay * scale.reaction,
     };
 
-    private static void FitAdvanced(EnemyFigure figure, AdvancedEnemyRecord a)
+    /// <summary>Gives <paramref name="figure"/> the catalogue-driven brain the record names.</summary>
+    public static EnemyAdvanced FitAdvanced(EnemyFigure figure, AdvancedEnemyRecord a)
     {
         var root = figure.Root;
         AddCompanions(figure);
@@ -83,9 +84,11 @@ public static class LevelEnemiesBuilder
         brain.seePoint = Eyes(figure);
         brain.MuzzlePoint = Muzzle(figure);
         brain.layerId = ValleyBuilder.ObstacleLayer;
+        return brain;
     }
 
-    private static void FitWaypoint(Scene scene, Transform levelRoot, EnemyFigure figure, WaypointEnemyRecord w, Valley valley, EnemyTemplates t)
+    /// <summary>Gives <paramref name="figure"/> the waypoint brain the record describes, with its route and cover point under <paramref name="levelRoot"/>.</summary>
+    public static NewEnemy FitWaypoint(Scene scene, Transform levelRoot, EnemyFigure figure, WaypointEnemyRecord w, Func<float, float, Vector3> onGround, EnemyTemplates t)
     {
         var root = figure.Root;
         var audio = AddCompanions(figure);
@@ -113,7 +116,7 @@ public static class LevelEnemiesBuilder
             foreach (var p in w.route)
             {
                 var point = scene.CreateObject("WayPoint", route.transform);
-                point.transform.Position = valley.OnGround(p.x, p.z);
+                point.transform.Position = onGround(p.x, p.z);
                 container.waypoints.Add(point);
             }
             brain.wayPoints = container;
@@ -121,14 +124,16 @@ public static class LevelEnemiesBuilder
         if (w.cover != null)
         {
             var cover = scene.CreateObject("Cover_" + root.name, levelRoot);
-            cover.transform.Position = valley.OnGround(w.cover.x, w.cover.z);
+            cover.transform.Position = onGround(w.cover.x, w.cover.z);
             brain.coverPoint = cover;
         }
+        return brain;
     }
 
     private static void FitBasic(EnemyFigure figure, BasicEnemyRecord b)
     {
         var root = figure.Root;
+        MovingParts(figure);
         var clips = root.AddComponent<AnimationPlayer>();
         clips.AddClip("Run", 0.8f, loop: true);
         clips.AddClip("Idle", 2f, loop: true);
@@ -141,6 +146,7 @@ public static class LevelEnemiesBuilder
     private static AudioSource AddCompanions(EnemyFigure figure)
     {
         var root = figure.Root;
+        MovingParts(figure);
         var animator = root.AddComponent<Animator>();
         animator.controller = SoldierAnimator.Controller;
         var audio = root.AddComponent<AudioSource>();
@@ -149,6 +155,14 @@ public static class LevelEnemiesBuilder
         audio.maxDistance = 400f;
         root.AddComponent<SoldierPose>();
         return audio;
+    }
+
+    // A soldier that walks, turns and aims moves its part colliders every frame.
+    private static void MovingParts(EnemyFigure figure)
+    {
+        foreach (var part in figure.Parts)
+            foreach (var c in part.Components)
+                if (c is Collider collider) collider.isKinematic = true;
     }
 
     private static void AddAgent(SceneObject root, float speed)

@@ -18,6 +18,7 @@ public sealed class SoldierPose : Component
     private Vector3 lastPosition;
     private float phase, speed, aim, kick;
     private int shootStates;
+    private bool atRest;
 
     protected override void OnStart()
     {
@@ -59,6 +60,11 @@ public sealed class SoldierPose : Component
         }
         aim += ((aiming ? 1f : 0f) - aim) * MathUtil.Clamp01(dt * 6f);
         kick = MathF.Max(0f, kick - dt * 6f);
+
+        // A figure standing still keeps its pose: writing the same rotations would move its part colliders for nothing.
+        bool still = speed < 0.02f && kick <= 0f && (aim < 0.002f || aim > 0.998f);
+        if (still && atRest) return;
+        atRest = still;
 
         // Stride: about 1.6 m a cycle, longer and faster when running.
         float stride = 1.4f + MathF.Min(speed, 6f) * 0.1f;

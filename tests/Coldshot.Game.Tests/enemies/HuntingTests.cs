@@ -54,7 +54,7 @@ public class HuntingTests
         // Pursuing: a wall on the sight layer hides the player; the hunter walks to where it last saw him.
         var seenAt = hunter.lastKnownPositionPlayer;
         var wall = arena.Wall((hunter.transform.Position + arena.Player.transform.Position) / 2f + Vector3.UnitY * 1.5f, new Vector3(4f, 3f, 0.5f), 9);
-        arena.World.Frames(2);
+        arena.World.Seconds(EnemyAdvanced.SightRecheckSeconds + 0.05f);
         Assert.True(hunter.isLastKnownPos && hunter.isFollowingTarget);
         Assert.False(agent.isStopped);
         Assert.Equal(seenAt, hunter.lastKnownPositionPlayer);

@@ -96,8 +96,9 @@ public class ShootingTests
         // From one unit above the guard's pivot to the player's capsule, about 12 m less the capsule's radius.
         Assert.InRange(player.distancedamage, 11.2f, 12f);
         Assert.True(player.hitvelocity.Z < -100f, "the hit carries the bullet's velocity toward the player");
-        var pool = ImpactEffectPool.For(arena.Scene);
-        Assert.Equal(1, pool.CopiesOf(arena.Shots.BodyHit));
-        Assert.Equal(0, pool.CopiesOf(arena.Shots.GroundHit));
+        var shots = EnemyShotPool.For(arena.Scene);
+        Assert.Same(arena.Shots.BodyHit, shots.LastEffect);
+        Assert.Equal(2, shots.EffectsShown); // the muzzle flash, then the body hit
+        Assert.Equal(EnemyShotPool.FirstBatch, shots.BulletCopies); // made once, in one batch
     }
 }
