@@ -7,14 +7,22 @@ namespace Coldshot.Raylib;
 /// <summary>
 /// Runs a world in a native window: opens it, wires the renderer, the sound device and the input devices, and steps
 /// the world once per window frame until the window closes, the world stops or a limit is reached.
-/// F11 toggles fullscreen; F12 saves a PNG in the data directory.
+/// The kit keys named in the options toggle fullscreen and save a PNG in the data directory, and F3 shows and hides
+/// the debug figures; they are read after the world's frame, so a quick tap the keyboard's press queue caught counts too.
 /// </summary>
 public static class WindowHost
 {
     /// <summary>Whether a display is available, decided from the environment only: opening a window without one kills the process.</summary>
-    public static bool HasDisplay()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay() => HasDisplay(HostSystems.Current, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Windows and macOS always have their desktop; elsewhere a window needs an X server (DISPLAY) or a Wayland
+    /// compositor (WAYLAND_DISPLAY).
+    /// </summary>
+    public static bool HasDisplay(HostSystem system, Func<string, string?> environment)
+        => system != HostSystem.Linux
+        || !string.IsNullOrEmpty(environment("DISPLAY"))
+        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     /// <summary>The message printed when there is no display.</summary>
     public const string NoDisplayMessage =
@@ -40,23 +48,26 @@ public static class WindowHost
             Console.Error.WriteLine("coldshot: the window could not be opened (no usable OpenGL 3.3?). Try --headless.");
             return 1;
         }
+        WindowIcon.Apply(options.ContentDirectory == null ? null : Path.Combine(options.ContentDirectory, "icons", "coldshot.png"), log);
         // Escape belongs to the game (pause, release the cursor), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         var fullscreen = new FullscreenSwitch();
         if (options.Fullscreen) fullscreen.Toggle();
         Rl.SetTargetFPS(Math.Max(0, options.TargetFps ?? world.Clock.TargetFrameRate));
 
-        var raw = new RaylibRawInput();
+        var raw = new RaylibRawInput(log);
         var keyboardMouse = new KeyboardMouseDevice(raw);
-        var devices = new IInputDevice[] { keyboardMouse, new GamepadDevice(raw, world.Clock), new TouchScreenDevice(raw) };
+        var devices = new IInputDevice[] { keyboardMouse, new GamepadDevice(raw), new TouchScreenDevice(raw) };
         foreach (var d in devices) world.Input.AddDevice(d);
         var audio = new RaylibAudioDevice(log);
         world.Audio.SetDevice(audio);
         var renderer = new RaylibRenderer(log);
-        var fonts = FontLibrary.Load(log);
+        var fonts = FontLibrary.Load(log, options.ContentDirectory == null ? null : Path.Combine(options.ContentDirectory, "fonts"));
         renderer.SetFonts(fonts.Regular, fonts.Bold);
         var ui = new UiRenderer(fonts, renderer.Textures);
         renderer.Overlay = ui.Draw;
+        var stats = new FrameStats { Visible = options.DebugOverlay };
+        renderer.Stats = stats;
         world.Renderer = renderer;
         var context = new WindowContext(world, renderer, log);
         int windowMsaa = world.Rendering.Quality.Current.Msaa;
@@ -76,9 +87,12 @@ public static class WindowHost
                 if (options.FrameLimit > 0 && context.Frames >= options.FrameLimit) break;
                 if (options.SecondsLimit > 0 && world.Clock.Time >= options.SecondsLimit) break;
                 world.Rendering.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-                HandleHotkeys(renderer, fullscreen, options, log);
                 SyncCursor(world.Input.CursorLocked, ref cursorLocked, keyboardMouse);
+                stats.FrameStarted();
                 world.Step(Rl.GetFrameTime());
+                stats.FrameEnded(world);
+                stats.HandleInput(world.Input);
+                HandleHotkeys(world.Input, renderer, fullscreen, options, log);
                 context.Frames++;
                 options.AfterFrame?.Invoke(context);
             }
@@ -108,10 +122,10 @@ public static class WindowHost
         return 0;
     }
 
-    private static void HandleHotkeys(RaylibRenderer renderer, FullscreenSwitch fullscreen, WindowOptions options, Log log)
+    private static void HandleHotkeys(InputState input, RaylibRenderer renderer, FullscreenSwitch fullscreen, WindowOptions options, Log log)
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
-        if (!Rl.IsKeyPressed(KeyboardKey.F12)) return;
+        if (options.FullscreenKey != Key.None && input.GetKeyDown(options.FullscreenKey)) fullscreen.Toggle();
+        if (options.ScreenshotKey == Key.None || !input.GetKeyDown(options.ScreenshotKey)) return;
         string dir = options.DataDir ?? Environment.CurrentDirectory;
         string name = $"coldshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
         renderer.RequestScreenshot(Path.Combine(dir, name));

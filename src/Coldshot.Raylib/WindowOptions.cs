@@ -11,8 +11,14 @@ public sealed record WindowOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 720;
 
-    /// <summary>Start in fullscreen (F11 toggles).</summary>
+    /// <summary>Start in fullscreen (<see cref="FullscreenKey"/> toggles).</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>The kit key whose press toggles fullscreen (None: no key does).</summary>
+    public Key FullscreenKey { get; init; } = Key.F11;
+
+    /// <summary>The kit key whose press saves a PNG in <see cref="DataDir"/> (None: no key does).</summary>
+    public Key ScreenshotKey { get; init; } = Key.F12;
 
     /// <summary>Ask the driver to sync to the display (no effect under Xvfb; the frame cap still applies).</summary>
     public bool VSync { get; init; } = true;
@@ -29,7 +35,13 @@ public sealed record WindowOptions
     /// <summary>Quit after this many seconds of game time (0 = no limit).</summary>
     public double SecondsLimit { get; init; }
 
-    /// <summary>Where F12 screenshots go.</summary>
+    /// <summary>Show the debug figures from the start (F3 shows and hides them in any run).</summary>
+    public bool DebugOverlay { get; init; }
+
+    /// <summary>The game's content folder: the shipped fonts (fonts/) and the window icon (icons/coldshot.png) come from it.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Where screenshots taken by key go.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Frame cap (null: the world clock's target frame rate; 0 = unlimited).</summary>

@@ -8,16 +8,16 @@ namespace Coldshot;
 /// <summary>`coldshot bench`: headless frame time of a scene, printed as "name: value unit" lines.</summary>
 public static class BenchCommand
 {
+    /// <summary>Frames measured when --frames is not given.</summary>
+    public const long DefaultFrames = 600;
+
+    /// <summary>A fresh directory under the system's temporary folder for a bench's store and log.</summary>
+    public static string ScratchDirectory() => Path.Combine(Path.GetTempPath(), "coldshot-bench-" + Guid.NewGuid().ToString("N"));
+
     public static int Run(World world, CommandLine cl)
     {
-        string scene = SceneIndex.Boot;
-        long frames = 600;
-        var args = cl.BenchArgs;
-        for (int i = 0; i + 1 < args.Length; i += 2)
-        {
-            if (args[i] == "--scene") scene = args[i + 1];
-            else if (args[i] == "--frames" && long.TryParse(args[i + 1], out long f) && f > 0) frames = f;
-        }
+        string scene = cl.Scene ?? SceneIndex.Boot;
+        long frames = cl.Frames ?? DefaultFrames;
         if (!GameBootstrap.Install(world, new GameLaunchOptions { StartScene = scene })) return 2;
         for (int i = 0; i < 120; i++) world.Step(HeadlessHost.FrameStep);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -6,6 +6,7 @@ namespace Coldshot;
 public sealed record CommandLine
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
     public long? Frames { get; init; }
@@ -24,17 +25,22 @@ public sealed record CommandLine
     public bool Fullscreen { get; init; }
     public bool ResetProgress { get; init; }
     public bool Bench { get; init; }
-    public string[] BenchArgs { get; init; } = Array.Empty<string>();
+
+    // The options `bench` takes; anything else on a bench line is refused rather than silently ignored.
+    private static readonly string[] BenchOptions = { "--scene", "--frames", "--data-dir" };
 
     public const string Usage = """
         Coldshot — a first-person sniper game.
 
         usage: coldshot [options]
-               coldshot bench [--scene NAME] [--frames N]
+               coldshot bench [--scene NAME] [--frames N] [--data-dir DIR]
+                 (bench keeps its log in a fresh scratch directory unless --data-dir is given)
 
           --help               show this text
+          --version            print the version
           --data-dir DIR       where saved progress, logs and screenshots live
-                               (default: $XDG_CONFIG_HOME/coldshot or ~/.config/coldshot)
+                               (default: %APPDATA%\Coldshot on Windows, ~/Library/Application Support/Coldshot
+                               on macOS, $XDG_CONFIG_HOME/coldshot or ~/.config/coldshot elsewhere)
           --headless           no window: run the game loop with a fixed frame step, as fast as possible
           --frames N           quit after N frames
           --seconds S          quit after S seconds of game time
@@ -42,6 +48,8 @@ public sealed record CommandLine
           --level N            store N as the level to play and start the gameplay scene
           --start              press the mission's start button (for headless runs)
           --autoplay           a bot plays the mission through the input kit, as a person would
+                               (exit code 3 when a mission is lost; 0 when the campaign was already
+                               finished or --frames/--seconds cut the run short)
           --debug              enable the debug keys and on-screen figures
           --screenshot PATH    save a PNG of the last frame before quitting (windowed runs)
           --seed N             seed of all gameplay randomness
@@ -58,10 +66,18 @@ public sealed record CommandLine
         var cl = new CommandLine();
         int i = 0;
         if (args.Length > 0 && args[0] == "bench")
-            return cl with { Bench = true, Headless = true, BenchArgs = args[1..] };
+        {
+            cl = cl with { Bench = true, Headless = true };
+            i = 1;
+        }
         while (i < args.Length)
         {
             string a = args[i++];
+            if (cl.Bench && Array.IndexOf(BenchOptions, a) < 0)
+            {
+                error = $"bench does not take '{a}' (it takes {string.Join(", ", BenchOptions)})";
+                return null;
+            }
             string? Next()
             {
                 if (i < args.Length) return args[i++];
@@ -70,6 +86,7 @@ public sealed record CommandLine
             switch (a)
             {
                 case "--help" or "-h": cl = cl with { Help = true }; break;
+                case "--version": cl = cl with { Version = true }; break;
                 case "--headless": cl = cl with { Headless = true }; break;
                 case "--start": cl = cl with { Start = true }; break;
                 case "--autoplay": cl = cl with { Autoplay = true }; break;
@@ -98,7 +115,7 @@ public sealed record CommandLine
                     if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
                     cl = cl with { Seed = seed, SeedGiven = true }; break;
                 case "--quality":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int quality) || quality > 5) { error = "--quality needs a level from 0 to 2"; return null; }
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int quality) || quality > 2) { error = "--quality needs a level from 0 to 2"; return null; }
                     cl = cl with { Quality = quality }; break;
                 case "--size":
                     var size = Next()?.Split('x', 'X');

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var cl = CommandLine.Parse(args, out var error);
         if (cl == null)
         {
@@ -20,6 +21,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine($"coldshot {AppVersion.Text}");
+            return 0;
+        }
         bool windowed = !cl.Headless;
         if (windowed && !WindowedRun.HasDisplay())
         {
@@ -28,19 +34,24 @@ public static class Program
             return 1;
         }
 
-        string dataDir = Path.GetFullPath(cl.DataDir ?? PreferenceStore.DefaultDirectory());
+        // A bench keeps its store and log away from the player's own data unless a directory is named.
+        bool scratch = cl.Bench && cl.DataDir == null;
+        string dataDir = Path.GetFullPath(scratch ? BenchCommand.ScratchDirectory() : cl.DataDir ?? PreferenceStore.DefaultDirectory());
         using var log = new Log { EchoToConsole = false };
         try
         {
             Directory.CreateDirectory(dataDir);
-            log.OpenFile(Path.Combine(dataDir, "coldshot.log"));
+            string logPath = Path.Combine(dataDir, LogFileName);
+            LogRotation.Rotate(logPath, KeptLogRuns);
+            log.OpenFile(logPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"coldshot: cannot use the data directory '{dataDir}': {e.Message}");
-            return 1;
+            // The game still runs: the store keeps progress in memory, retries its saves and the screens say so.
+            Console.Error.WriteLine($"coldshot: cannot write to the data directory '{dataDir}': {e.Message}");
+            Console.Error.WriteLine("Progress is kept in memory and saving is retried; start with --data-dir DIR to use another directory.");
         }
-        log.Info($"Coldshot starting; data in {dataDir}; seed {cl.Seed}");
+        log.Info($"Coldshot {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data in {dataDir}; seed {cl.Seed}");
         var prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         if (cl.ResetProgress)
         {
@@ -58,9 +69,17 @@ public static class Program
             ctx.Cancel = true;
             world.Application.Quit();
         }
-        using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
-        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
-        if (cl.Bench) return BenchCommand.Run(world, cl);
+        using var sigint = TryRegister(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal, log);
+        using var sigterm = TryRegister(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal, log);
+        if (cl.Bench)
+        {
+            int benchCode = BenchCommand.Run(world, cl);
+            world.RunQuit();
+            log.Dispose();
+            if (scratch && benchCode == 0) TryDeleteDirectory(dataDir);
+            else if (scratch) Console.Error.WriteLine($"coldshot: the bench's log is kept in {dataDir}");
+            return benchCode;
+        }
 
         var launch = new GameLaunchOptions
         {
@@ -79,14 +98,58 @@ public static class Program
         }
         var bot = cl.Autoplay ? Autoplay.AutoplayBot.Attach(world, line => Console.WriteLine(line)) : null;
         int code = windowed ? WindowedRun.Run(world, cl, dataDir) : RunHeadless(world, cl);
-        if (code == 0 && bot != null && !bot.AllCompleted) code = 3;
+        if (code == 0 && bot != null) code = AutoplayExitCode(bot, cl);
         return code;
+    }
+
+    /// <summary>Name of the log file in the data directory.</summary>
+    public const string LogFileName = "coldshot.log";
+
+    /// <summary>Runs whose logs are kept: this one and the ones before it.</summary>
+    public const int KeptLogRuns = 5;
+
+    // 3 only when a mission was lost or there was nothing to play; a finished campaign and a run stopped early are fine.
+    private static int AutoplayExitCode(Autoplay.AutoplayBot bot, CommandLine cl)
+    {
+        if (bot.AnyFailed || bot.NoLevels) return 3;
+        if (!bot.Finished)
+        {
+            string limit = cl.Seconds is { } s ? FormattableString.Invariant($"the --seconds {s} limit")
+                : cl.Frames is { } f ? $"the --frames {f} limit" : "a quit";
+            int completed = bot.Results.Count;
+            Console.WriteLine($"autoplay: cut short by {limit} after {completed} completed mission(s); no mission was lost");
+        }
+        return 0;
+    }
+
+    private static void TryDeleteDirectory(string path)
+    {
+        try
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"coldshot: could not remove the scratch directory {path}: {e.Message}");
+        }
     }
 
     private static int RunHeadless(World world, CommandLine cl)
     {
         HeadlessHost.Run(world, cl.Frames, cl.Seconds);
         return 0;
+    }
+
+    // A system that cannot deliver a signal (or a windowed program without a console) just goes without the handler.
+    private static System.Runtime.InteropServices.PosixSignalRegistration? TryRegister(
+        System.Runtime.InteropServices.PosixSignal signal, Action<System.Runtime.InteropServices.PosixSignalContext> handler, Log log)
+    {
+        try { return System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, handler); }
+        catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception or IOException)
+        {
+            log.Info($"{signal} is not handled on this system: {e.Message}");
+            return null;
+        }
     }
 
     private static string LastError(Log log)

@@ -15,11 +15,17 @@ public static class WindowedRun
             Width = cl.Width,
             Height = cl.Height,
             Fullscreen = cl.Fullscreen,
+            FullscreenKey = Actions(world)[Coldshot.Game.PlayerAction.Fullscreen].Output.Key,
+            ScreenshotKey = Actions(world)[Coldshot.Game.PlayerAction.Screenshot].Output.Key,
             Quality = cl.Quality,
             ScreenshotPath = cl.Screenshot == null ? null : Path.GetFullPath(cl.Screenshot),
             FrameLimit = cl.Frames ?? 0,
             SecondsLimit = cl.Seconds ?? 0,
             DataDir = dataDir,
+            DebugOverlay = cl.Debug,
+            ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });
+
+    private static Coldshot.Game.ActionTable Actions(World world) => Coldshot.Game.PlayerActions.Install(world).Table;
 }

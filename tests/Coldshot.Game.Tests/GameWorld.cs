@@ -10,7 +10,9 @@ internal static class GameWorld
     public static World New(PreferenceStore? store = null)
     {
         var log = new Log();
-        return new World(new WorldOptions { Seed = 3, Log = log, Preferences = store ?? new PreferenceStore(null, log) });
+        var world = new World(new WorldOptions { Seed = 3, Log = log, Preferences = store ?? new PreferenceStore(null, log) });
+        world.Audio.SoundBank = ClipSynth.Bank;
+        return world;
     }
 
     public static void Frames(this World world, int count, float step = Step)

@@ -17,9 +17,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames", "--frames")]
     [InlineData("--seed", "--seed")]
+    [InlineData("--quality 3", "--quality needs a level from 0 to 2")]
+    [InlineData("bench --bogus", "bench does not take '--bogus'")]
+    [InlineData("bench --headless", "bench does not take '--headless'")]
     public void A_bad_option_is_explained_and_exits_with_2(string option, string mentioned)
     {
-        var result = Run(option);
+        var result = Run(option.Split(' '));
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(mentioned, result.Stdout + result.Stderr);
     }
@@ -29,7 +32,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var result = Run("--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene", "--version" })
             Assert.Contains(option, result.Stdout);
     }
 
@@ -70,6 +73,56 @@ public sealed class CommandLineTests : IDisposable
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    [Fact]
+    public void Autoplay_run_twice_plays_the_campaign_then_says_it_is_complete_and_both_exit_0()
+    {
+        var first = Run("--headless", "--autoplay", "--seed", "4", "--data-dir", dir);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Stdout}{first.Stderr}");
+        Assert.Contains("autoplay: played 3 mission(s), 3 completed", first.Stdout);
+        Assert.Contains("int \"currentLevel\" 4", File.ReadAllText(Path.Combine(dir, "prefs.txt")));
+
+        var second = Run("--headless", "--autoplay", "--data-dir", dir);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Stdout}{second.Stderr}");
+        Assert.Contains("autoplay: the campaign is complete", second.Stdout);
+        string log = File.ReadAllText(Path.Combine(dir, "coldshot.log"));
+        Assert.True(log.Length < 4096, $"the log of a run with nothing to play holds {log.Length} characters");
+        Assert.Contains("seed 4", File.ReadAllText(Path.Combine(dir, "coldshot.log.1"))); // the first run's log, kept
+    }
+
+    [Fact]
+    public void Autoplay_cut_short_by_seconds_says_so_and_exits_0()
+    {
+        var result = Run("--headless", "--autoplay", "--level", "1", "--seconds", "0.5", "--data-dir", dir);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stdout}{result.Stderr}");
+        Assert.Contains("autoplay: cut short by the --seconds 0.5 limit", result.Stdout);
+    }
+
+    [Fact]
+    public void Bench_keeps_its_log_out_of_the_players_data_directory()
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = dir };
+        var result = ColdshotProcess.Run("dotnet", new[] { ColdshotProcess.ExePath(), "bench", "--scene", "MainMenu", "--frames", "5" }, env, timeoutSeconds: 120);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stdout}{result.Stderr}");
+        Assert.Contains("bench.frame_ms:", result.Stdout);
+        Assert.False(Directory.Exists(Path.Combine(dir, "coldshot")), "bench wrote into the player's data directory");
+    }
+
+    [Fact]
+    public void A_data_directory_that_cannot_be_made_still_runs_and_names_the_way_out()
+    {
+        File.WriteAllText(dir + ".file", "not a directory");
+        try
+        {
+            var result = Run("--headless", "--frames", "5", "--data-dir", Path.Combine(dir + ".file", "inside"));
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stdout}{result.Stderr}");
+            Assert.Contains("--data-dir DIR", result.Stderr);
+        }
+        finally
+        {
+            File.Delete(dir + ".file");
         }
     }
 }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Coldshot.Engine;
 
 /// <summary>
-/// The world's audio model: registered sources, the listener, the master volume and a bank of synthesised clips,
+/// The world's audio model: registered sources, the listener, the master volume and a bank of synthesised clips
+/// (the <see cref="SoundBank"/> a game installs),
 /// played through an <see cref="IAudioDevice"/> (silent until a host sets one). Once per frame it fades and pans 3D
 /// voices for the listener and lets finished voices go.
 /// </summary>
@@ -44,6 +45,9 @@ public sealed class AudioSystem
     /// <summary>Seed of the synthesised clip bank.</summary>
     public int ClipSeed { get; set; } = 1;
 
+    /// <summary>The recipes clips are made from; none until a game installs its own, and then every name is unknown.</summary>
+    public ISoundBank? SoundBank { get; set; }
+
     /// <summary>Real (unscaled) time the model measures clips in.</summary>
     internal double Now => world.Clock.UnscaledTime;
 
@@ -59,8 +63,11 @@ public sealed class AudioSystem
     public AudioClip? GetClip(string name)
     {
         if (bank.TryGetValue(name, out var known)) return known;
-        if (!ClipSynth.TryCreate(name, ClipSeed, out var clip))
-            world.Log.Warning($"audio: no sound named '{name}'; known sounds: {string.Join(", ", ClipSynth.Names)}");
+        AudioClip? clip = null;
+        if (SoundBank == null)
+            world.Log.Warning($"audio: no sound named '{name}'; no sound bank is installed");
+        else if (!SoundBank.TryCreate(name, ClipSeed, out clip))
+            world.Log.Warning($"audio: no sound named '{name}'; known sounds: {string.Join(", ", SoundBank.Names)}");
         bank[name] = clip;
         return clip;
     }

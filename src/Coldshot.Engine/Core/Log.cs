@@ -12,6 +12,8 @@ public sealed class Log : IDisposable
     private readonly List<LogLine> lines = new();
     private readonly HashSet<string> onceKeys = new();
     private StreamWriter? file;
+    private LogLine lastFileLine;
+    private int fileRepeats;
 
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -29,7 +31,9 @@ public sealed class Log : IDisposable
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        WriteRepeats();
         file?.Dispose();
+        lastFileLine = default;
         file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
@@ -40,7 +44,24 @@ public sealed class Log : IDisposable
         if (lines.Count >= Capacity) lines.RemoveRange(0, Capacity / 10 + 1);
         lines.Add(new LogLine(level, text));
         if (EchoToConsole) Console.Error.WriteLine($"[{level}] {text}");
-        file?.WriteLine($"{DateTime.UtcNow:O} [{level}] {text}");
+        if (file is null) return;
+        // A line written again and again (a fault hit every frame) goes to the file once, then as a count.
+        var line = new LogLine(level, text);
+        if (line == lastFileLine)
+        {
+            fileRepeats++;
+            return;
+        }
+        WriteRepeats();
+        lastFileLine = line;
+        file.WriteLine($"{DateTime.UtcNow:O} [{level}] {text}");
+    }
+
+    private void WriteRepeats()
+    {
+        if (fileRepeats == 0 || file is null) return;
+        file.WriteLine($"{DateTime.UtcNow:O} [{lastFileLine.Level}] (the line above came {fileRepeats} more times)");
+        fileRepeats = 0;
     }
 
     /// <summary>Writes an informational line.</summary>
@@ -61,6 +82,9 @@ public sealed class Log : IDisposable
         if (onceKeys.Add(key)) Warning(text);
     }
 
+    /// <summary>Whether <see cref="WarnOnce"/> already wrote the warning of <paramref name="key"/> (so its text need not be built again).</summary>
+    public bool HasWarnedOnce(string key) => onceKeys.Contains(key);
+
     /// <summary>Whether any kept line contains <paramref name="fragment"/>.</summary>
     public bool Contains(string fragment)
     {
@@ -72,6 +96,7 @@ public sealed class Log : IDisposable
     /// <summary>Closes the log file.</summary>
     public void Dispose()
     {
+        WriteRepeats();
         file?.Dispose();
         file = null;
     }

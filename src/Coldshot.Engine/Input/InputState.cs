@@ -24,6 +24,9 @@ public sealed class InputState
     private readonly HashSet<int> seenIds = new();
     private readonly List<int> endedIds = new();
     private readonly HashSet<int> claimedTouches = new();
+    private readonly bool[] rawKeysBefore = new bool[InputFrame.KeyCount];
+    private readonly float[] mouseBefore = new float[InputFrame.MouseCount];
+    private readonly float[] padBefore = new float[InputFrame.PadCount];
 
     /// <summary>Creates an empty state with no devices.</summary>
     public InputState()
@@ -47,6 +50,15 @@ public sealed class InputState
 
     /// <summary>When true the host captures and hides the cursor (first-person look); false releases it.</summary>
     public bool CursorLocked { get; set; }
+
+    /// <summary>
+    /// Turns raw controls into the kit's names each frame; null leaves keyboard keys as the kit's keys and derives
+    /// nothing else. Set before the frame it should apply to.
+    /// </summary>
+    public IInputMapper? Mapper { get; set; }
+
+    /// <summary>The kind of device the player last used: the last key, button or stick pressed, mouse moved or screen touched.</summary>
+    public InputDeviceKind LastDevice { get; private set; }
 
     /// <summary>Adds a device; devices are polled in the order added.</summary>
     public void AddDevice(IInputDevice device) { if (!devices.Contains(device)) devices.Add(device); }
@@ -96,6 +108,8 @@ public sealed class InputState
     {
         frame.Clear();
         foreach (var d in devices) d.Poll(frame);
+        if (Mapper != null) Mapper.Map(frame);
+        else for (int i = 0; i < frame.keys.Length; i++) frame.keys[i] |= frame.rawKeys[i];
         Array.Copy(keysNow, keysBefore, keysNow.Length);
         Array.Copy(frame.keys, keysNow, keysNow.Length);
         Array.Copy(buttonsNow, buttonsBefore, buttonsNow.Length);
@@ -105,8 +119,32 @@ public sealed class InputState
         axes[1] = Math.Clamp(axes[1], -1f, 1f);
         TypedText = frame.text.Length == 0 ? "" : frame.text.ToString();
         UpdateTouches();
+        UpdateLastDevice();
         if (frame.MousePosition is { } mouse) MousePosition = mouse;
         else if (touches.Count > 0) MousePosition = touches[0].position;
+    }
+
+    private void UpdateLastDevice()
+    {
+        var kind = InputDeviceKind.None;
+        for (int i = 0; i < frame.rawKeys.Length; i++)
+            if (frame.rawKeys[i] && !rawKeysBefore[i]) { kind = InputDeviceKind.Keyboard; break; }
+        var m = frame.mouse;
+        if (m[(int)MouseControl.MotionX] != 0f || m[(int)MouseControl.MotionY] != 0f || m[(int)MouseControl.Wheel] != 0f)
+            kind = InputDeviceKind.Mouse;
+        for (int i = (int)MouseControl.Left; i <= (int)MouseControl.Middle; i++)
+            if (m[i] >= 0.5f && mouseBefore[i] < 0.5f) kind = InputDeviceKind.Mouse;
+        for (int i = 0; i < frame.pad.Length; i++)
+            if (MathF.Abs(frame.pad[i]) > 0.5f && MathF.Abs(padBefore[i]) <= 0.5f) kind = InputDeviceKind.Gamepad;
+        if (frame.realTouch)
+            foreach (var t in touches)
+                if (t.phase == TouchPhase.Began) kind = InputDeviceKind.Touch;
+        for (int i = 0; i < frame.touchControls.Length; i++)
+            if (frame.touchControls[i] != 0f) kind = InputDeviceKind.Touch;
+        if (kind != InputDeviceKind.None) LastDevice = kind;
+        Array.Copy(frame.rawKeys, rawKeysBefore, rawKeysBefore.Length);
+        Array.Copy(frame.mouse, mouseBefore, mouseBefore.Length);
+        Array.Copy(frame.pad, padBefore, padBefore.Length);
     }
 
     private void UpdateTouches()

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Coldshot.Engine;
 
-/// <summary>An input device driven by code: tests and the autoplay bot hold keys, move axes and touch the screen through it.</summary>
+/// <summary>
+/// An input device driven by code: tests and the autoplay bot hold keys, gamepad and mouse controls, move axes and
+/// touch the screen through it. Keys, pad and mouse controls are raw controls (they go through the world's mapper);
+/// named buttons and axes are written into the kit as they are.
+/// </summary>
 public sealed class ScriptedInputDevice : IInputDevice
 {
     private readonly HashSet<Key> held = new();
@@ -13,6 +17,10 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly Dictionary<string, float> axesOnce = new();
     private readonly Dictionary<int, Vector2> touches = new();
     private readonly List<(int id, Vector2 pos)> tapsThisFrame = new();
+    private readonly Dictionary<PadControl, float> pad = new();
+    private readonly Dictionary<PadControl, float> padOnce = new();
+    private readonly Dictionary<MouseControl, float> mouse = new();
+    private readonly Dictionary<MouseControl, float> mouseOnce = new();
     private string typed = "";
 
     /// <summary>Pointer position reported to the kit, if set.</summary>
@@ -26,6 +34,25 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     /// <summary>Holds a key for exactly the next frame.</summary>
     public void Tap(Key key) => tapped.Add(key);
+
+    /// <summary>Holds a gamepad control at <paramref name="value"/> (a stick or trigger position) until released.</summary>
+    public void Hold(PadControl control, float value = 1f) => pad[control] = value;
+
+    /// <summary>Lets a gamepad control go back to rest.</summary>
+    public void Release(PadControl control) => pad.Remove(control);
+
+    /// <summary>Holds a gamepad control for exactly the next frame.</summary>
+    public void Tap(PadControl control) => padOnce[control] = 1f;
+
+    /// <summary>Holds a mouse control until released.</summary>
+    public void Hold(MouseControl control, float value = 1f) => mouse[control] = value;
+
+    /// <summary>Releases a mouse control.</summary>
+    public void Release(MouseControl control) => mouse.Remove(control);
+
+    /// <summary>Adds to a mouse control for the next frame only (a motion in pixels, wheel notches, a click).</summary>
+    public void Nudge(MouseControl control, float value = 1f)
+        => mouseOnce[control] = (mouseOnce.TryGetValue(control, out var v) ? v : 0f) + value;
 
     /// <summary>Holds or releases a named button.</summary>
     public void SetButton(string name, bool down) { if (down) buttons.Add(name); else buttons.Remove(name); }
@@ -56,6 +83,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     {
         held.Clear(); tapped.Clear(); buttons.Clear(); tappedButtons.Clear();
         axes.Clear(); axesOnce.Clear(); touches.Clear(); tapsThisFrame.Clear(); typed = "";
+        pad.Clear(); padOnce.Clear(); mouse.Clear(); mouseOnce.Clear();
     }
 
     /// <inheritdoc />
@@ -70,8 +98,14 @@ public sealed class ScriptedInputDevice : IInputDevice
         foreach (var kv in axes) frame.AddAxis(kv.Key, kv.Value);
         foreach (var kv in axesOnce) frame.AddAxis(kv.Key, kv.Value);
         axesOnce.Clear();
-        foreach (var kv in touches) frame.AddTouch(kv.Key, kv.Value);
-        foreach (var (id, pos) in tapsThisFrame) frame.AddTouch(id, pos);
+        foreach (var kv in pad) frame.AddPad(kv.Key, kv.Value);
+        foreach (var kv in padOnce) frame.AddPad(kv.Key, kv.Value);
+        padOnce.Clear();
+        foreach (var kv in mouse) frame.AddMouse(kv.Key, kv.Value);
+        foreach (var kv in mouseOnce) frame.AddMouse(kv.Key, kv.Value);
+        mouseOnce.Clear();
+        foreach (var kv in touches) frame.AddRealTouch(kv.Key, kv.Value);
+        foreach (var (id, pos) in tapsThisFrame) frame.AddRealTouch(id, pos);
         tapsThisFrame.Clear();
         if (typed.Length > 0) { frame.AddText(typed); typed = ""; }
         if (MousePosition is { } m) frame.MousePosition = m;

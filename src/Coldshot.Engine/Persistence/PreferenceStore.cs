@@ -29,6 +29,9 @@ public sealed class PreferenceStore
     private double lastTimedFlush = double.NegativeInfinity;
     private bool saveFailing;
 
+    /// <summary>Why the last save failed, or null while saving works (also before the first save).</summary>
+    public string? SaveError { get; private set; }
+
     /// <summary>Opens the store kept at <paramref name="filePath"/> (null keeps it in memory only) and loads it.</summary>
     public PreferenceStore(string? filePath, Log log)
     {
@@ -130,11 +133,10 @@ public sealed class PreferenceStore
         Flush();
     }
 
-    /// <summary>The data directory: $XDG_CONFIG_HOME/coldshot, else ~/.config/coldshot.</summary>
-    public static string DefaultDirectory() =>
-        DefaultDirectory(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The data directory this system's rules give (see <see cref="DataDirectory"/>).</summary>
+    public static string DefaultDirectory() => DataDirectory.Default();
 
+    /// <summary>The XDG rule: $XDG_CONFIG_HOME/coldshot, else ~/.config/coldshot.</summary>
     internal static string DefaultDirectory(string? xdgConfigHome, string? home)
     {
         // The XDG rules say a relative value is invalid and must be ignored.
@@ -184,14 +186,14 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return; // first run
-            if (file.Length > MaxFileBytes)
+            if (!File.Exists(path)) return; // first run
+            var read = RegularFile.Read(path, MaxFileBytes, out string problem);
+            if (read is null)
             {
-                SetAside(path, $"it is {file.Length} bytes, far larger than a preferences file");
+                SetAside(path, problem);
                 return;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -242,10 +244,12 @@ public sealed class PreferenceStore
             if (!saveFailing)
                 log.Error($"Could not save preferences to '{path}': {e.Message} The changes are kept in memory and saving is retried.");
             saveFailing = true;
+            SaveError = e.Message;
             return false;
         }
         if (saveFailing) log.Info($"Preferences saved to '{path}' again.");
         saveFailing = false;
+        SaveError = null;
         return true;
     }
 

@@ -42,6 +42,7 @@ public abstract class Selectable : UiComponent
     internal bool hovered, pressed, focused, groupsAllow = true;
     internal int navOrder = -1;
     internal int visibleFrame = -1;
+    internal bool focusable;   // could take focus last frame (the router spots newly shown controls by it)
     private bool tintStarted;
 
     /// <summary>Whether the control reacts to input; false shows the disabled tint.</summary>

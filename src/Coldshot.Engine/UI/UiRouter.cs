@@ -5,6 +5,8 @@ namespace Coldshot.Engine;
 /// <summary>
 /// Routes this frame's touches, pointer, wheel and keys to the UI: a touch goes to the topmost target that takes
 /// touches (and is claimed so 3D input ignores it); the pointer hovers; focus moves with Tab and the arrow keys.
+/// While the keyboard or a gamepad is in use, the first control of a newly shown screen takes focus, so Enter works
+/// on it without a Tab first.
 /// </summary>
 internal sealed class UiRouter
 {
@@ -25,6 +27,9 @@ internal sealed class UiRouter
     private readonly UiLayout layout;
     private readonly Pointer[] pointers = new Pointer[MaxPointers];
     private Selectable? hovered;
+    private Selectable? lastShown;          // first control of the screen shown last
+    private InputDeviceKind deviceBefore;
+    private bool trackingShown;
 
     public UiRouter(UiSystem ui, UiLayout layout)
     {
@@ -98,6 +103,7 @@ internal sealed class UiRouter
     {
         if (ReferenceEquals(Focused, s)) SetFocus(null);
         if (ReferenceEquals(hovered, s)) hovered = null;
+        if (ReferenceEquals(lastShown, s)) lastShown = null;
         for (int i = 0; i < MaxPointers; i++)
             if (ReferenceEquals(pointers[i].press, s)) pointers[i].press = null;
     }
@@ -217,13 +223,29 @@ internal sealed class UiRouter
         if (input.CursorLocked)
         {
             if (Focused != null) SetFocus(null);
+            ForgetShown();
+            deviceBefore = input.LastDevice;
             return;
         }
         var f = Focused;
-        if (f != null && (f.IsDestroyed || !f.isActiveAndEnabled || !f.IsInteractable() || f.visibleFrame != layout.Pass || Covered(f)))
+        if (f != null && !CanFocus(f))
         {
             SetFocus(null);
             f = null;
+        }
+        var shown = NewlyShown();
+        if (shown != null) lastShown = shown;
+        bool keys = input.LastDevice is InputDeviceKind.Keyboard or InputDeviceKind.Gamepad;
+        bool switched = keys && deviceBefore != input.LastDevice;
+        deviceBefore = input.LastDevice;
+        if (f == null && keys && (shown != null || switched))
+        {
+            SetFocus(shown ?? (lastShown != null && CanFocus(lastShown) ? lastShown : null));
+            if (Focused == null) MoveFocus(1);
+            // The key that brought the focus presses it, but does not move it on.
+            if (Focused != null && !(Focused is InputField { CapturesKeyboard: true })
+                && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) Focused.Submit();
+            if (Focused != null) return;
         }
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab)) { MoveFocus(shift ? -1 : 1); return; }
@@ -238,6 +260,35 @@ internal sealed class UiRouter
         if ((dx != 0 || dy != 0) && !f.Move(dx, dy)) MoveFocus(dy > 0 || dx < 0 ? -1 : 1);
         else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) f.Submit();
         else if (input.GetKeyDown(Key.Escape)) SetFocus(null);
+    }
+
+    private bool CanFocus(Selectable s)
+        => !s.IsDestroyed && s.isActiveAndEnabled && s.IsInteractable() && s.visibleFrame == layout.Pass && !Covered(s);
+
+    /// <summary>The first control, in drawing order, that can take focus now and could not last frame.</summary>
+    private Selectable? NewlyShown()
+    {
+        var list = ui.Selectables;
+        Selectable? first = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            bool now = CanFocus(s);
+            if (now && !s.focusable && (first == null || s.navOrder < first.navOrder)) first = s;
+            s.focusable = now;
+        }
+        trackingShown = true;
+        return first;
+    }
+
+    // While the game has the keyboard nothing is tracked; what shows when it lets go counts as newly shown.
+    private void ForgetShown()
+    {
+        if (!trackingShown) return;
+        trackingShown = false;
+        lastShown = null;
+        var list = ui.Selectables;
+        for (int i = 0; i < list.Count; i++) list[i].focusable = false;
     }
 
     /// <summary>Focus to the next (or previous) visible, uncovered, interactable control in drawing order, wrapping around.</summary>

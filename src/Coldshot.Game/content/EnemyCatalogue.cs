@@ -85,21 +85,22 @@ public static class EnemyCatalogue
 
     private static EnemyCatalogueResult Parse(byte[] bytes, ITerrainArea terrain, Func<int, int?> figures)
     {
+        string text = System.Text.Encoding.UTF8.GetString(bytes);
         var errors = new List<ContentError>();
         EnemyCatalogueFile? file;
         try
         {
             file = JsonSerializer.Deserialize<EnemyCatalogueFile>(bytes, Options);
-            if (file == null) errors.Add(new ContentError(FileLabel, "line 1", null, "holds no catalogue: write an object { \"behaviours\": [...], ... }"));
+            if (file == null) errors.Add(new ContentError(FileLabel, null, null, "holds no catalogue: write an object { \"behaviours\": [...], ... }", 1));
         }
         catch (JsonException e)
         {
-            string where = "line " + ((e.LineNumber ?? 0) + 1);
+            int line = (int)(e.LineNumber ?? 0) + 1;
             string? field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? null : e.Path.TrimStart('$', '.');
-            errors.Add(new ContentError(FileLabel, where, field, "is wrong: " + Plain(e.Message)));
+            errors.Add(new ContentError(FileLabel, null, field, "is wrong: " + Plain(e.Message), line));
             return new EnemyCatalogueResult(null, errors);
         }
-        if (file != null) new Checker(JsonLineMap.Build(bytes), errors, terrain, figures).Check(file);
+        if (file != null) new Checker(JsonLineMap.Of(text), errors, terrain, figures).Check(file);
         return new EnemyCatalogueResult(file, errors);
     }
 
@@ -125,7 +126,7 @@ public static class EnemyCatalogue
             this.figures = figures;
         }
 
-        private void Fail(string path, string problem) => errors.Add(new ContentError(FileLabel, "line " + lines.LineOf(path), path, problem));
+        private void Fail(string path, string problem) => errors.Add(new ContentError(FileLabel, null, path, problem, lines.LineOf(path)));
 
         public void Check(EnemyCatalogueFile file)
         {

@@ -4,8 +4,8 @@ using System.Text.Json;
 namespace Coldshot.Game.Content;
 
 /// <summary>
-/// The line of every value in a JSON text by its path (<c>levels[0].waypoint[1].minOffset</c>), so checks made
-/// after reading the records can still point at the line to fix.
+/// The line (from 1) where each value of a JSON text starts, by its path (<c>levels[1].start.z</c>; the root is
+/// the empty path). Object fields are found at the line of their name.
 /// </summary>
 public sealed class JsonLineMap
 {
@@ -13,66 +13,77 @@ public sealed class JsonLineMap
 
     private JsonLineMap() { }
 
-    /// <summary>The line (from 1) of the value at <paramref name="path"/>, or of its nearest enclosing value; 0 when unknown.</summary>
-    public int LineOf(string path)
-    {
-        for (string p = path; ; )
-        {
-            if (lines.TryGetValue(p, out int line)) return line;
-            int cut = Math.Max(p.LastIndexOf('.'), p.LastIndexOf('['));
-            if (cut <= 0) return lines.TryGetValue("", out line) ? line : 0;
-            p = p[..cut];
-        }
-    }
-
-    /// <summary>Maps <paramref name="utf8"/>; a text that does not parse gives the lines up to the fault.</summary>
-    public static JsonLineMap Build(byte[] utf8)
+    /// <summary>Maps <paramref name="text"/>; stops quietly where the text stops being valid JSON.</summary>
+    public static JsonLineMap Of(string text)
     {
         var map = new JsonLineMap();
-        var newlines = new List<long>();
-        for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') newlines.Add(i);
-        int LineAt(long offset)
-        {
-            int k = newlines.BinarySearch(offset);
-            return (k < 0 ? ~k : k) + 1;
-        }
-
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        // Per open container: its path and, for arrays, the index of the next element.
-        var stack = new Stack<(string path, int next, bool array)>();
-        string? property = null;
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var path = new List<Frame>();
+        int line = 1;
+        long counted = 0;
         try
         {
             while (reader.Read())
             {
-                var token = reader.TokenType;
-                if (token == JsonTokenType.PropertyName) { property = reader.GetString(); continue; }
-                if (token is JsonTokenType.EndObject or JsonTokenType.EndArray) { stack.Pop(); continue; }
-                string path;
-                if (stack.Count == 0) path = "";
-                else
+                for (; counted < reader.TokenStartIndex; counted++)
+                    if (bytes[counted] == (byte)'\n') line++;
+                switch (reader.TokenType)
                 {
-                    var top = stack.Pop();
-                    if (top.array)
-                    {
-                        path = top.path + "[" + top.next + "]";
-                        top.next++;
-                    }
-                    else path = top.path.Length == 0 ? property ?? "" : top.path + "." + property;
-                    stack.Push(top);
+                    case JsonTokenType.PropertyName:
+                        path[^1] = path[^1] with { Name = reader.GetString() };
+                        map.lines.TryAdd(Join(path), line);
+                        break;
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                        Enter(path, map, line);
+                        path.Add(new Frame(reader.TokenType == JsonTokenType.StartArray, -1, null));
+                        break;
+                    case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                        path.RemoveAt(path.Count - 1);
+                        break;
+                    default:
+                        Enter(path, map, line);
+                        break;
                 }
-                map.lines.TryAdd(path, LineAt(reader.TokenStartIndex));
-                if (token == JsonTokenType.StartObject) stack.Push((path, 0, false));
-                else if (token == JsonTokenType.StartArray) stack.Push((path, 0, true));
             }
         }
         catch (JsonException)
         {
-            // The reader reports the fault itself; the lines read so far still help.
+            // The reader's own fault is reported from the parse; what was mapped so far still serves.
         }
         return map;
     }
 
-    /// <summary>The map of a text.</summary>
-    public static JsonLineMap Build(string text) => Build(Encoding.UTF8.GetBytes(text));
+    /// <summary>The line of the value at <paramref name="path"/>, else of the nearest enclosing value that has one.</summary>
+    public int? LineOf(string path)
+    {
+        while (true)
+        {
+            if (lines.TryGetValue(path, out int line)) return line;
+            if (path.Length == 0) return null;
+            int cut = Math.Max(path.LastIndexOf('.'), path.LastIndexOf('['));
+            path = cut <= 0 ? "" : path[..cut];
+        }
+    }
+
+    private static void Enter(List<Frame> path, JsonLineMap map, int line)
+    {
+        if (path.Count == 0) { map.lines.TryAdd("", line); return; }
+        if (!path[^1].IsArray) return; // an object field's line was taken at its name
+        path[^1] = path[^1] with { Index = path[^1].Index + 1 };
+        map.lines.TryAdd(Join(path), line);
+    }
+
+    private static string Join(List<Frame> path)
+    {
+        var sb = new StringBuilder();
+        foreach (var f in path)
+        {
+            if (f.IsArray) { if (f.Index >= 0) sb.Append('[').Append(f.Index).Append(']'); }
+            else if (f.Name != null) { if (sb.Length > 0) sb.Append('.'); sb.Append(f.Name); }
+        }
+        return sb.ToString();
+    }
+
+    private readonly record struct Frame(bool IsArray, int Index, string? Name);
 }

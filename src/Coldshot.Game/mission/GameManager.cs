@@ -156,7 +156,7 @@ public class GameManager : Singleton<GameManager>
     private int shownTimer = int.MinValue, shownHealth = int.MinValue, shownTotal = int.MinValue, shownKills = int.MinValue;
     private int shownClipSize = int.MinValue, shownClip = int.MinValue;
     private double startTime = double.NaN, endTime;
-    private bool endPending, levelWon;
+    private bool endPending, levelWon, toldUnplayable, failureUnpaid;
 
     /// <summary>The scene's controller when there is one; unlike <c>Instance</c>, never creates one.</summary>
     internal static GameManager? InScene
@@ -266,7 +266,9 @@ public class GameManager : Singleton<GameManager>
     {
         if (currentLevel == null)
         {
-            Log.Warning($"GameManager: level {currentLevelIndex} is not in the level table; the mission is not started.");
+            // Every press of the start key lands here: say it once, not on every press.
+            if (!toldUnplayable) Log.Warning($"GameManager: level {currentLevelIndex} is not in the level table; the mission is not started.");
+            toldUnplayable = true;
             return;
         }
         if (!isStarted) startTime = Time.Time;
@@ -309,6 +311,7 @@ public class GameManager : Singleton<GameManager>
         bool failureWaiting = endPending;
         StopAllRoutines();
         endPending = false;
+        failureUnpaid = false;
         if (totalHeadShotKills <= 0 || headshotCouter >= totalHeadShotKills)
         {
             StartRoutine(LevelCompleted());
@@ -329,42 +332,73 @@ public class GameManager : Singleton<GameManager>
         isGameOver = true;
         endTime = Time.Time;
         endPending = true;
+        failureUnpaid = true;
         // The ad front's fail placement belongs here once it exists.
         yield return Wait.Seconds(1f);
         endPending = false;
-        FillEndScreen(FailedTitle, false, levelFailedCash);
+        failureUnpaid = false;
+        // A kill in this second may still turn the failure into a success, so the failure pays only now (or at a quit).
+        var paid = Settle(false, levelFailedCash);
+        FillEndScreen(FailedTitle, paid);
     }
 
-    /// <summary>Ends the mission as a success: unlocks the next level, shows the end screen a second later, raises the cleared count.</summary>
+    /// <summary>
+    /// Ends the mission as a success: unlocks the next level, pays the cash and raises the cleared count in one save,
+    /// then shows the end screen a second later.
+    /// </summary>
     public IEnumerator LevelCompleted()
     {
         isGameOver = true;
         levelWon = true;
         endTime = Time.Time;
         endPending = true;
-        UnlockNextLevel();
+        // Everything the win changes is saved now, together: a quit or a crash during the wait must not keep the
+        // unlocked level and lose the pay.
+        var paid = Settle(true, levelWonCash);
         yield return Wait.Seconds(1f);
         endPending = false;
-        FillEndScreen(CompletedTitle, true, levelWonCash);
+        FillEndScreen(CompletedTitle, paid);
         // The ad front's complete placement belongs here once it exists.
-        // Replaying an earlier level must not lock levels already unlocked.
-        int cleared = Math.Max(GameConfiguration.PeekLevelsCleared(), GameConfiguration.CurrentLevel());
-        GameConfiguration.LevelsCleared(GameMode.Campaign, cleared);
     }
 
-    private void FillEndScreen(string title, bool completed, int reward)
+    /// <summary>A quit while a failure waits for its end screen still pays the failure.</summary>
+    protected override void OnApplicationQuit()
     {
-        int cash = 0;
+        if (failureUnpaid) Settle(false, levelFailedCash);
+        failureUnpaid = false;
+        base.OnApplicationQuit();
+    }
+
+    // What one ending pays, fixed when it is settled so the end screen shows what the store got.
+    private readonly record struct Payout(bool Completed, int Reward, int Kills, int Headshots, int Cash);
+
+    private Payout Settle(bool completed, int reward)
+    {
+        var paid = new Payout(completed, reward, enemiesKilledCounter, headshotCouter,
+            UIGameEndScreen.TotalCash(reward, enemiesKilledCounter, headshotCouter));
+        if (completed)
+        {
+            UnlockNextLevel();
+            // Replaying an earlier level must not lock levels already unlocked.
+            int cleared = Math.Max(GameConfiguration.PeekLevelsCleared(), GameConfiguration.CurrentLevel());
+            GameConfiguration.LevelsCleared(GameMode.Campaign, cleared);
+        }
+        UIGameEndScreen.PayOut(paid.Cash);
+        GameConfiguration.Save();
+        return paid;
+    }
+
+    private void FillEndScreen(string title, Payout paid)
+    {
         if (gameEndScreen != null)
         {
-            gameEndScreen.SetScreenAttributes(title, completed, reward, enemiesKilledCounter, headshotCouter);
+            gameEndScreen.ShowScreenAttributes(title, paid.Completed, paid.Reward, paid.Kills, paid.Headshots);
             gameEndScreen.sceneObject.SetActive(true);
-            cash = UIGameEndScreen.TotalCash(reward, enemiesKilledCounter, headshotCouter);
         }
-        else Log.Error("GameManager: no end screen is configured; the mission's cash is not paid.");
+        else Log.Error("GameManager: no end screen is configured; the mission's result is not shown.");
         double elapsed = double.IsNaN(startTime) ? 0.0 : endTime - startTime;
-        var result = new MissionResult(completed, currentLevelIndex, enemiesKilledCounter, headshotCouter,
-            MathF.Round((float)elapsed * 10f) / 10f, cash, completed ? MissionFailReason.None : FailReason);
+        var result = new MissionResult(paid.Completed, currentLevelIndex, paid.Kills, paid.Headshots,
+            MathF.Round((float)elapsed * 10f) / 10f, paid.Cash, paid.Completed ? MissionFailReason.None : FailReason);
         LastResult = result;
         MissionEnded?.Invoke(result);
     }

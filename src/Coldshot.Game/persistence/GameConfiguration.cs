@@ -48,18 +48,25 @@ public sealed class GameConfiguration : Component
     private static readonly string[] gameKeyNames = Enum.GetNames<GameKey>();
     private static readonly string[] playerStatNames = Enum.GetNames<PlayerStat>();
 
+    private static Log StoreLog => World.Current?.Log ?? throw new InvalidOperationException("No world is running: the game store needs one.");
+
+    // Reads through the range check: a stored value outside its range reads as its first-run value.
+    private static int ReadInt(string key, int absent) => StoredRanges.Check(key, Store.GetInt(key, absent), Store, StoreLog);
+
+    private static float ReadFloat(string key, float absent) => StoredRanges.Check(key, Store.GetFloat(key, absent), Store, StoreLog);
+
     private static string Name(GameKey key) => (uint)key < (uint)gameKeyNames.Length ? gameKeyNames[(int)key] : key.ToString();
 
     private static string Name(PlayerStat key) => (uint)key < (uint)playerStatNames.Length ? playerStatNames[(int)key] : key.ToString();
 
     /// <summary>Reads an integer; absent gives 0.</summary>
-    public static int GetIntegerGameKeyValue(GameKey key) => Store.GetInt(Name(key), 0);
+    public static int GetIntegerGameKeyValue(GameKey key) => ReadInt(Name(key), 0);
 
     /// <summary>Reads an integer statistic; absent gives 0.</summary>
-    public static int GetIntegerGameKeyValue(PlayerStat key) => Store.GetInt(Name(key), 0);
+    public static int GetIntegerGameKeyValue(PlayerStat key) => ReadInt(Name(key), 0);
 
     /// <summary>Reads an integer under a fixed key; absent gives 0.</summary>
-    public static int GetIntegerGameKeyValue(string key) => Store.GetInt(key, 0);
+    public static int GetIntegerGameKeyValue(string key) => ReadInt(key, 0);
 
     /// <summary>Writes an integer unchanged.</summary>
     public static void SetIntegerGameKeyValue(GameKey key, int value) => Store.SetInt(Name(key), value);
@@ -80,13 +87,13 @@ public sealed class GameConfiguration : Component
     }
 
     /// <summary>Reads a float; absent gives 0.0.</summary>
-    public static float GetFloatGameKeyValue(GameKey key) => Store.GetFloat(Name(key), 0f);
+    public static float GetFloatGameKeyValue(GameKey key) => ReadFloat(Name(key), 0f);
 
     /// <summary>Writes a float.</summary>
     public static void SetFloatGameKeyValue(GameKey key, float value) => Store.SetFloat(Name(key), value);
 
     /// <summary>Reads a float under a fixed key; absent gives 2.0.</summary>
-    public static float GetGameFloatPrefsValue(string key) => Store.GetFloat(key, 2f);
+    public static float GetGameFloatPrefsValue(string key) => ReadFloat(key, 2f);
 
     /// <summary>Writes a float under a fixed key.</summary>
     public static void SetGameFloatPrefsValue(string key, float value) => Store.SetFloat(key, value);
@@ -104,7 +111,7 @@ public sealed class GameConfiguration : Component
     public static void SetStringGameKeyValue(PlayerStat key, string value) => Store.SetString(Name(key), value);
 
     /// <summary>The campaign level to play next, counted from 1; absent gives 0.</summary>
-    public static int CurrentLevel() => Store.GetInt(CurrentLevelKey, 0);
+    public static int CurrentLevel() => ReadInt(CurrentLevelKey, 0);
 
     /// <summary>Stores the campaign level to play next.</summary>
     public static void CurrentLevel(int level) => Store.SetInt(CurrentLevelKey, level);
@@ -113,14 +120,14 @@ public sealed class GameConfiguration : Component
     public static int LevelsCleared(GameMode mode)
     {
         UpdateXp();
-        return mode == GameMode.Campaign ? Store.GetInt(LevelsClearedKey, 1) : 0;
+        return mode == GameMode.Campaign ? ReadInt(LevelsClearedKey, 1) : 0;
     }
 
     /// <summary>Writes the cleared count, whatever the mode.</summary>
     public static void LevelsCleared(GameMode mode, int count) => Store.SetInt(LevelsClearedKey, count);
 
     /// <summary>The cleared count without advancing experience (absent gives 1).</summary>
-    public static int PeekLevelsCleared() => Store.GetInt(LevelsClearedKey, 1);
+    public static int PeekLevelsCleared() => ReadInt(LevelsClearedKey, 1);
 
     /// <summary>Raises experience by one; at 10 it wraps to 1 and the rank goes up.</summary>
     public static void UpdateXp()
@@ -135,6 +142,9 @@ public sealed class GameConfiguration : Component
             Store.SetInt(rankKey, Store.GetInt(rankKey, 0) + 1);
         }
     }
+
+    /// <summary>Writes the store to disk now, in one atomic save (for outcomes that must not wait for the timed save).</summary>
+    public static void Save() => Store.Flush();
 
     /// <summary>Whether the store holds the key.</summary>
     public static bool HasKey(string key) => Store.HasKey(key);

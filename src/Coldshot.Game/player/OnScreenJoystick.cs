@@ -4,8 +4,8 @@ using Coldshot.Engine;
 namespace Coldshot.Game;
 
 /// <summary>
-/// The on-screen movement stick: a drag that starts on its area moves the knob and feeds the "Horizontal" and
-/// "Vertical" axes of the touch-control kit (it is one of the kit's devices while enabled).
+/// The on-screen movement stick: a drag that starts on its area moves the knob and reports the stick's position as
+/// an on-screen control (one of the kit's devices while enabled), which the action table turns into movement.
 /// </summary>
 public sealed class OnScreenJoystick : Component, IInputDevice
 {
@@ -35,8 +35,8 @@ public sealed class OnScreenJoystick : Component, IInputDevice
     public void Poll(InputFrame frame)
     {
         if (Value == Vector2.Zero) return;
-        frame.AddAxis("Horizontal", Value.X);
-        frame.AddAxis("Vertical", Value.Y);
+        frame.AddTouchControl(TouchControl.StickX, Value.X);
+        frame.AddTouchControl(TouchControl.StickY, Value.Y);
     }
 
     /// <inheritdoc />

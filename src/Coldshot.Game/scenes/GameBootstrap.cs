@@ -10,6 +10,8 @@ public static class GameBootstrap
     public static bool Install(World world, GameLaunchOptions options)
     {
         RegisterScenes(world.Scenes.BuildList);
+        PlayerActions.Install(world);
+        world.Audio.SoundBank ??= ClipSynth.Bank;
         string first = options.StartScene ?? SceneIndex.Boot;
         if (world.Scenes.BuildList.IndexOf(first) < 0)
         {
@@ -21,6 +23,9 @@ public static class GameBootstrap
             if (!CheckLevel(world, level)) return false;
             first = options.StartScene ?? SceneIndex.GamePlay;
         }
+        // A run that goes straight into play has no one to read the content error screen: refuse it here instead.
+        if ((options.Level != null || options.Autoplay) && !CheckMissionContent(world, options.Autoplay ? "--autoplay" : "--level"))
+            return false;
 
         // Whatever the first scene, the game store front and the launch wiring live in the kept scene.
         if (first != SceneIndex.Boot) world.Scenes.KeptScene.CreateObject<GameConfiguration>("GameConfiguration");
@@ -32,6 +37,21 @@ public static class GameBootstrap
 
     /// <summary>Adds the game's scenes to <paramref name="list"/> in build order.</summary>
     public static void RegisterScenes(BuildList list) => SceneIndex.Register(list);
+
+    /// <summary>Whether the level and weapon tables a mission is built from can be used; logs every fault, and why, under <paramref name="flag"/>.</summary>
+    public static bool CheckMissionContent(World world, string flag)
+        => CheckMissionContent(world, flag, LevelTable.Load(SnowValley.Instance), WeaponTable.Load());
+
+    /// <summary>Whether <paramref name="levels"/> and <paramref name="weapons"/> can be used; logs every fault, and why, under <paramref name="flag"/>.</summary>
+    public static bool CheckMissionContent(World world, string flag, LevelTableResult levels, WeaponTableResult weapons)
+    {
+        var errors = levels.Errors.Concat(weapons.Errors).ToList();
+        if (errors.Count == 0) return true;
+        foreach (var e in errors.Skip(1)) world.Log.Error(e.Message);
+        string more = errors.Count > 1 ? $" (and {errors.Count - 1} more fault(s) in the log)" : "";
+        world.Log.Error($"{flag}: the mission's content can't be used: {errors[0].Message}{more}");
+        return false;
+    }
 
     /// <summary>Whether <paramref name="level"/> names a level of the table; logs why not.</summary>
     public static bool CheckLevel(World world, int level)

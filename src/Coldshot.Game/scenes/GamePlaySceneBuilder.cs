@@ -5,32 +5,33 @@ namespace Coldshot.Game.Scenes;
 
 /// <summary>
 /// The mission scene "GamePlaySniperSnow": the valley, the level table from <c>content/levels.json</c> with each
-/// level's figures, the player with the rifle rig, the overlays and the mission controller wired to all of them.
-/// A level table with faults builds an error screen instead, with the way back to the menu.
+/// level's figures, the player with the rifles of <c>content/weapons.json</c>, the overlays and the mission
+/// controller wired to all of them. Content with faults builds an error screen instead, with the way back to the menu.
 /// </summary>
 public static class GamePlaySceneBuilder
 {
     /// <summary>Builds the scene; yields fractions of the work done.</summary>
     public static IEnumerable<float> Build(Scene scene) => Build(scene, SnowValley.Instance, () => LevelTable.Load(SnowValley.Instance));
 
-    /// <summary>Builds the scene over <paramref name="layout"/> with the levels <paramref name="readLevels"/> gives and the enemies of content/enemies.json.</summary>
+    /// <summary>Builds the scene over <paramref name="layout"/> with the levels <paramref name="readLevels"/> gives and the shipped rifles.</summary>
     public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels)
-        => Build(scene, layout, readLevels, table => EnemyCatalogue.Load(layout, n => table.Level(n)?.Enemies.Count));
+        => Build(scene, layout, readLevels, WeaponTable.Load);
 
-    /// <summary>Builds the scene with the levels <paramref name="readLevels"/> gives and the enemies <paramref name="readEnemies"/> reads for them.</summary>
-    public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels, Func<LevelTableResult, EnemyCatalogueResult> readEnemies)
+    /// <summary>Builds the scene with the levels and rifles the readers give and the enemies of content/enemies.json.</summary>
+    public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels, Func<WeaponTableResult> readWeapons)
+        => Build(scene, layout, readLevels, readWeapons, table => EnemyCatalogue.Load(layout, n => table.Level(n)?.Enemies.Count));
+
+    /// <summary>Builds the scene with the levels, rifles and enemies the readers give (the enemies are read for the levels).</summary>
+    public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels, Func<WeaponTableResult> readWeapons,
+        Func<LevelTableResult, EnemyCatalogueResult> readEnemies)
     {
         var table = readLevels();
-        if (!table.Ok)
+        var weapons = readWeapons();
+        var enemies = table.Ok ? readEnemies(table) : null;
+        if (!table.Ok || !weapons.Ok || enemies is not { Ok: true })
         {
-            ContentErrorScreen.Build(scene, "The mission", table.Errors);
-            yield return 1f;
-            yield break;
-        }
-        var enemies = readEnemies(table);
-        if (!enemies.Ok)
-        {
-            ContentErrorScreen.Build(scene, "The mission", enemies.Errors);
+            var faults = table.Errors.Concat(weapons.Errors).Concat(enemies?.Errors ?? Array.Empty<ContentError>()).ToList();
+            ContentErrorScreen.Build(scene, "The mission", faults);
             yield return 1f;
             yield break;
         }
@@ -51,8 +52,9 @@ public static class GamePlaySceneBuilder
         yield return 0.8f;
 
         var screens = GamePlayScreensBuilder.Build(scene);
-        var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform);
+        var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
         CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
+        levelManager.JoyStick = rig.JoyStick;
         scene.CreateObject<ScoreManager>("ScoreManager");
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();

@@ -35,6 +35,7 @@ public static class MainMenuSceneBuilder
         var quit = UiStyle.Button(menu.transform, "QuitButton", "QUIT", UiStyle.Top, new(0f, -180f), new(460f, 110f));
         var status = UiStyle.Label(menu.transform, "Status", "", 28f, UiStyle.Bottom, new(0f, 24f), new(520f, 44f), color: UiStyle.DimTextColor);
 
+        SaveProblemToast.Add(canvas);
         var loading = StartupLoadingSceneBuilder.BuildPanel(canvas, "LoadingPanel");
         loading.sceneObject.SetActive(false);
 

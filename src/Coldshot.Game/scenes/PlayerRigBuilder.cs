@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldshot.Engine;
+using Coldshot.Game.Content;
 
 namespace Coldshot.Game.Scenes;
 
@@ -34,8 +35,11 @@ public static class PlayerRigBuilder
     /// <summary>Wind of the valley, an acceleration in units per second squared.</summary>
     public static readonly Vector3 ValleyWind = new(1.4f, 0f, 0.5f);
 
-    /// <summary>Builds the rig on <paramref name="player"/>, whose main camera is <paramref name="cameraObject"/>; on-screen controls go under <paramref name="hudCanvas"/>.</summary>
-    public static PlayerRig Build(Scene scene, SceneObject player, SceneObject cameraObject, Transform hudCanvas)
+    /// <summary>
+    /// Builds the rig on <paramref name="player"/>, whose main camera is <paramref name="cameraObject"/>, with the rifles of
+    /// <paramref name="weapons"/>; on-screen controls go under <paramref name="hudCanvas"/>.
+    /// </summary>
+    public static PlayerRig Build(Scene scene, SceneObject player, SceneObject cameraObject, Transform hudCanvas, IReadOnlyList<WeaponDefinition> weapons)
     {
         var viewCamera = cameraObject.GetComponent<Camera>() ?? cameraObject.AddComponent<Camera>();
         viewCamera.cullingMask &= ~(1 << RifleModels.GunLayer);
@@ -62,7 +66,7 @@ public static class PlayerRigBuilder
         player.AddComponent<MouseLooking>();
 
         var crosshair = ScopeTextures.Crosshair();
-        var rifles = RifleModels.BuildAll(scene, cameraObject.transform, viewCamera, crosshair);
+        var rifles = RifleModels.BuildAll(scene, cameraObject.transform, weapons, viewCamera, crosshair);
         var guns = player.GetComponent<GunHanddle>() ?? player.AddComponent<GunHanddle>();
         guns.FPScamera = viewCamera;
         guns.Guns = rifles;
@@ -70,8 +74,10 @@ public static class PlayerRigBuilder
         var controls = player.AddComponent<FPSInputController>();
         player.AddComponent<CursorCapture>();
 
+        var hudCanvasRoot = hudCanvas.Root.sceneObject.GetComponent<Canvas>();
         var scope = scene.CreateObject("Scope", player.transform);
         var overlay = scope.AddComponent<ScopeOverlay>();
+        overlay.hud = hudCanvasRoot;
         overlay.guns = guns;
         overlay.viewCamera = viewCamera;
         overlay.vignette = ScopeTextures.Vignette();
@@ -81,6 +87,7 @@ public static class PlayerRigBuilder
         var wind = scene.CreateObject("WindIndicator", player.transform);
         var windIndicator = wind.AddComponent<WindIndicator>();
         windIndicator.viewCamera = viewCamera;
+        windIndicator.hud = hudCanvasRoot;
         windIndicator.scope = overlay;
         overlay.wind = windIndicator;
         EnsureEnvironment(scene);
@@ -147,11 +154,12 @@ public static class PlayerRigBuilder
 
     private static SceneObject BuildControls(Transform hud, FPSInputController controls, GunHanddle guns)
     {
-        var root = UiStyle.Rect(hud, "TouchControls");
-
-        var aim = UiStyle.Rect(root.transform, "AimArea", UiStyle.Right, new Vector2(0f, 0f), new Vector2(760f, 600f));
+        // The aim area is an invisible drag region: it stays while the visible controls hide.
+        var aim = UiStyle.Rect(hud, "AimArea", UiStyle.Right, new Vector2(0f, 0f), new Vector2(760f, 600f));
         aim.pivot = UiStyle.Right;
         aim.sceneObject.AddComponent<UIAim>();
+        var root = UiStyle.Rect(hud, "TouchControls");
+        hud.sceneObject.AddComponent<TouchControlsVisibility>().controls = root.sceneObject;
 
         var stickBase = UiStyle.Decoration(root.transform, "JoyStick", UiStyle.BottomLeft, new Vector2(150f, 150f), new Vector2(200f, 200f),
             new Color(1f, 1f, 1f, 0.12f));

@@ -1,13 +1,8 @@
 using System.Numerics;
 using Coldshot.Engine;
+using Coldshot.Game.Content;
 
 namespace Coldshot.Game.Scenes;
-
-/// <summary>The tuning and look of one rifle in play.</summary>
-public sealed record RifleTuning(
-    WeaponName Name, bool SemiAuto, int ClipSize, float FireRate, float CooldownTime, float KickPower, float[] Zooms,
-    int Damage, float MuzzleVelocity, float ShootSeconds, float BoltSeconds, float ReloadSeconds,
-    float BarrelLength, float BarrelRadius, Color Body, Color Furniture, bool Bipod, float ShotPitch);
 
 /// <summary>
 /// The five rifles of the player, in weapon-index order (M24, M107, MK11, M41, AssaultSniper): each is built from
@@ -19,33 +14,18 @@ public static class RifleModels
     /// <summary>Layer of the rifle models: only the gun camera draws it.</summary>
     public const int GunLayer = 10;
 
-    /// <summary>The rifles in weapon-index order.</summary>
-    public static readonly IReadOnlyList<RifleTuning> Catalogue = new RifleTuning[]
+    /// <summary>Builds every rifle of <paramref name="weapons"/> (in weapon-index order) under <paramref name="parent"/> (the view camera).</summary>
+    public static GunMecanim[] BuildAll(Scene scene, Transform parent, IReadOnlyList<WeaponDefinition> weapons, Camera viewCamera, Texture crosshair)
     {
-        new(WeaponName.M24, false, 5, 0.2f, 0.6f, 8f, new[] { 20f, 10f, 5f }, 60, 790f, 0.25f, 0.8f, 2.0f,
-            0.62f, 0.014f, new Color(0.16f, 0.17f, 0.16f), new Color(0.36f, 0.39f, 0.3f), false, 1f),
-        new(WeaponName.M107, true, 10, 0.7f, 0.8f, 14f, new[] { 18f, 9f, 4.5f, 3f }, 90, 850f, 0.35f, 0.6f, 2.6f,
-            0.78f, 0.022f, new Color(0.3f, 0.27f, 0.2f), new Color(0.22f, 0.2f, 0.16f), true, 0.78f),
-        new(WeaponName.MK11, true, 20, 0.3f, 0.5f, 6f, new[] { 24f, 12f, 6f }, 45, 780f, 0.2f, 0.5f, 1.8f,
-            0.56f, 0.013f, new Color(0.1f, 0.1f, 0.11f), new Color(0.12f, 0.12f, 0.13f), false, 1.12f),
-        new(WeaponName.M41, false, 8, 0.2f, 0.7f, 9f, new[] { 20f, 10f, 5f, 2.5f }, 70, 820f, 0.25f, 0.75f, 2.2f,
-            0.66f, 0.016f, new Color(0.2f, 0.22f, 0.25f), new Color(0.85f, 0.86f, 0.88f), true, 0.92f),
-        new(WeaponName.AssaultSniper, true, 30, 0.15f, 0.4f, 5f, new[] { 30f, 15f, 8f }, 35, 760f, 0.15f, 0.45f, 1.6f,
-            0.5f, 0.012f, new Color(0.14f, 0.14f, 0.12f), new Color(0.45f, 0.4f, 0.3f), false, 1.22f),
-    };
-
-    /// <summary>Builds every rifle under <paramref name="parent"/> (the view camera) and returns them in weapon-index order.</summary>
-    public static GunMecanim[] BuildAll(Scene scene, Transform parent, Camera viewCamera, Texture crosshair)
-    {
-        var guns = new GunMecanim[Catalogue.Count];
+        var guns = new GunMecanim[weapons.Count];
         var shell = ShellTemplate(scene);
         var flash = MuzzleFlash(scene);
-        for (int i = 0; i < Catalogue.Count; i++) guns[i] = Build(scene, parent, Catalogue[i], viewCamera, crosshair, shell, flash);
+        for (int i = 0; i < weapons.Count; i++) guns[i] = Build(scene, parent, weapons[i], viewCamera, crosshair, shell, flash);
         return guns;
     }
 
     /// <summary>Builds one rifle from its tuning.</summary>
-    public static GunMecanim Build(Scene scene, Transform parent, RifleTuning tuning, Camera viewCamera, Texture crosshair,
+    public static GunMecanim Build(Scene scene, Transform parent, WeaponDefinition tuning, Camera viewCamera, Texture crosshair,
         SceneObject? shell = null, SceneObject? muzzleFlash = null)
     {
         var root = scene.CreateObject("Gun_" + tuning.Name, parent);
@@ -54,10 +34,10 @@ public static class RifleModels
         var animator = root.AddComponent<Animator>();
         animator.controller = GunAnimatorFactory.Create(tuning.Name + " rifle", tuning.ShootSeconds, tuning.BoltSeconds, tuning.ReloadSeconds);
         var model = Part(scene, root.transform, "Model", Vector3.Zero, null, default);
-        var body = Mat(tuning.Name + " metal", tuning.Body);
-        var furniture = Mat(tuning.Name + " stock", tuning.Furniture);
+        var body = Mat(tuning.Name + " metal", Rgb(tuning.Model.Body));
+        var furniture = Mat(tuning.Name + " stock", Rgb(tuning.Model.Furniture));
         var glass = Mat("scope glass", new Color(0.25f, 0.45f, 0.6f));
-        float len = tuning.BarrelLength, r = tuning.BarrelRadius;
+        float len = tuning.Model.BarrelLength, r = tuning.Model.BarrelRadius;
 
         // Receiver and barrel run along -Z (the view direction); the stock reaches back to the shoulder.
         Part(scene, model.transform, "Receiver", new Vector3(0f, 0f, 0.02f), Primitives.Box(new Vector3(0.05f, 0.06f, 0.26f)), body);
@@ -72,8 +52,10 @@ public static class RifleModels
         scope.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var objective = Part(scene, model.transform, "ScopeBell", new Vector3(0f, 0.075f, -0.19f), Primitives.Cylinder(0.026f, 0.032f, 0.06f, 12), body);
         objective.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        Part(scene, model.transform, "Lens", new Vector3(0f, 0.075f, -0.222f), Primitives.Box(new Vector3(0.05f, 0.05f, 0.004f)), glass);
-        if (tuning.Bipod)
+        // A round pane just inside the bell's mouth: a square one showed its corners past the bell's rim.
+        var lens = Part(scene, model.transform, "Lens", new Vector3(0f, 0.075f, -0.221f), Primitives.Cylinder(0.028f, 0.028f, 0.004f, 12), glass);
+        lens.transform.LocalRotation = objective.transform.LocalRotation;
+        if (tuning.Model.Bipod)
         {
             var legL = Part(scene, model.transform, "Bipod_L", new Vector3(-0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);
             legL.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);
@@ -108,7 +90,7 @@ public static class RifleModels
         gun.FireRate = tuning.FireRate;
         gun.CooldownTime = tuning.CooldownTime;
         gun.KickPower = tuning.KickPower;
-        gun.ZoomFOVLists = tuning.Zooms;
+        gun.ZoomFOVLists = tuning.Zooms.ToArray();
         gun.NormalCamera = viewCamera;
         gun.CrosshairImg = crosshair;
         gun.MuzzlePoint = muzzle.transform;
@@ -128,7 +110,7 @@ public static class RifleModels
     }
 
     /// <summary>The bullet a rifle fires: a bright tracer with a body under gravity and the rifle's damage and speed.</summary>
-    public static SceneObject BulletTemplate(Scene scene, RifleTuning tuning)
+    public static SceneObject BulletTemplate(Scene scene, WeaponDefinition tuning)
     {
         var bullet = scene.CreateObject("Bullet_" + tuning.Name, scene.TemplateRoot);
         var tracer = scene.CreateObject("Tracer", bullet.transform);
@@ -143,7 +125,7 @@ public static class RifleModels
     }
 
     /// <summary>The rifle's own report: the bank's shot resampled by its tuning's pitch, so a heavy calibre booms lower and longer.</summary>
-    public static AudioClip? ShotSound(AudioClip? shot, RifleTuning tuning)
+    public static AudioClip? ShotSound(AudioClip? shot, WeaponDefinition tuning)
     {
         float pitch = tuning.ShotPitch;
         if (shot == null || shot.Samples.Length < 2 || !(pitch > 0f) || pitch == 1f) return shot;
@@ -185,6 +167,8 @@ public static class RifleModels
     }
 
     private static Material Mat(string name, Color color) => new(name, color) { fog = false };
+
+    private static Color Rgb(IReadOnlyList<float> rgb) => new(rgb[0], rgb[1], rgb[2]);
 
     private static void SetLayer(SceneObject obj, int layer)
     {

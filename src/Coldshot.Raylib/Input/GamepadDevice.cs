@@ -4,24 +4,16 @@ using Raylib_cs;
 namespace Coldshot.Raylib;
 
 /// <summary>
-/// The first connected gamepad into the touch-control kit, by <see cref="KeyMap"/>: left stick moves
-/// ("Horizontal"/"Vertical"), right stick looks ("Mouse X"/"Mouse Y", scaled by frame time), right trigger fires,
-/// left trigger zooms, the right bumper steps the zoom in (one wheel notch per press), face and shoulder buttons
-/// reload, switch and hold breath.
+/// The first connected gamepad as raw pad controls (<see cref="KeyMap"/>): buttons, sticks past their dead zone
+/// with up positive, triggers from 0 at rest to 1. What each control does is the game's action table.
 /// </summary>
 public sealed class GamepadDevice : IInputDevice
 {
     private const int MaxPads = 4;
     private readonly IRawInput raw;
-    private readonly GameClock clock;
-    private bool zoomStepHeld;
 
-    /// <summary>Reads from <paramref name="raw"/>; <paramref name="clock"/> scales stick looking to frame time.</summary>
-    public GamepadDevice(IRawInput raw, GameClock clock)
-    {
-        this.raw = raw;
-        this.clock = clock;
-    }
+    /// <summary>Reads from <paramref name="raw"/>.</summary>
+    public GamepadDevice(IRawInput raw) { this.raw = raw; }
 
     /// <inheritdoc />
     public void Poll(InputFrame frame)
@@ -29,30 +21,20 @@ public sealed class GamepadDevice : IInputDevice
         int pad = -1;
         for (int i = 0; i < MaxPads; i++)
             if (raw.IsGamepadAvailable(i)) { pad = i; break; }
-        if (pad < 0) { zoomStepHeld = false; return; }
+        if (pad < 0) return;
 
-        frame.AddAxis("Horizontal", DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.LeftX)));
-        // Sticks report up as negative; the kit's axes are up/forward positive.
-        frame.AddAxis("Vertical", -DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.LeftY)));
-        float look = KeyMap.StickLookPerSecond * clock.UnscaledDeltaTime;
-        frame.AddAxis("Mouse X", DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.RightX)) * look);
-        frame.AddAxis("Mouse Y", -DeadZone(raw.GetGamepadAxis(pad, GamepadAxis.RightY)) * look);
-
+        var sticks = KeyMap.PadSticks;
+        for (int i = 0; i < sticks.Length; i++)
+            frame.AddPad(sticks[i].Control, sticks[i].Sign * DeadZone(raw.GetGamepadAxis(pad, sticks[i].Raw)));
         var triggers = KeyMap.PadTriggers;
         for (int i = 0; i < triggers.Length; i++)
-            if (raw.GetGamepadAxis(pad, triggers[i].Raw) > KeyMap.TriggerThreshold) frame.HoldButton(triggers[i].Button);
-
-        bool step = raw.IsGamepadButtonDown(pad, KeyMap.PadZoomStep);
-        if (step && !zoomStepHeld) frame.AddAxis("Mouse ScrollWheel", 1f);
-        zoomStepHeld = step;
-
+        {
+            float v = raw.GetGamepadAxis(pad, triggers[i].Raw);
+            if (float.IsFinite(v)) frame.AddPad(triggers[i].Control, Math.Clamp((v + 1f) * 0.5f, 0f, 1f));
+        }
         var buttons = KeyMap.PadButtons;
         for (int i = 0; i < buttons.Length; i++)
-        {
-            if (!raw.IsGamepadButtonDown(pad, buttons[i].Raw)) continue;
-            if (buttons[i].Key != Key.None) frame.HoldKey(buttons[i].Key);
-            if (buttons[i].Button != null) frame.HoldButton(buttons[i].Button!);
-        }
+            if (raw.IsGamepadButtonDown(pad, buttons[i].Raw)) frame.AddPad(buttons[i].Control, 1f);
     }
 
     private static float DeadZone(float v)

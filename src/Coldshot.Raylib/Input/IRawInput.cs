@@ -15,6 +15,9 @@ public interface IRawInput
     /// <summary>Whether a mouse button is held.</summary>
     bool IsMouseButtonDown(MouseButton button);
 
+    /// <summary>Whether a mouse button went down and up again since the last frame (a click no frame saw held).</summary>
+    bool WasMouseButtonTapped(MouseButton button);
+
     /// <summary>Pointer position in window pixels (top-left origin).</summary>
     Vector2 MousePosition { get; }
 

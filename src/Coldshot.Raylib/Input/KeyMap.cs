@@ -4,76 +4,58 @@ using Raylib_cs;
 namespace Coldshot.Raylib;
 
 /// <summary>
-/// The control table: which keyboard keys, mouse buttons and gamepad controls feed which engine keys, axes and
-/// buttons. The devices read it; the README's key map is written from it.
+/// Raylib's keys, mouse buttons and gamepad controls under the engine's device-neutral names. It says which
+/// physical control is which, never what a control does in the game: that is the game's action table.
 /// </summary>
 public static class KeyMap
 {
-    /// <summary>Pixels of mouse motion per unit of "Mouse X"/"Mouse Y" (one unit ≈ 10 px).</summary>
-    public const float PixelsPerLookUnit = 10f;
-
-    /// <summary>Right-stick look speed: units of "Mouse X"/"Mouse Y" per second at full tilt.</summary>
-    public const float StickLookPerSecond = 60f;
-
     /// <summary>Stick values below this are ignored (worn sticks drift).</summary>
     public const float StickDeadZone = 0.18f;
-
-    /// <summary>A trigger counts as pulled past this (its range is −1 at rest to 1 fully pulled).</summary>
-    public const float TriggerThreshold = 0.2f;
 
     /// <summary>Keyboard keys and the engine keys they hold.</summary>
     public static readonly (KeyboardKey Raw, Key Key)[] Keys = BuildKeys();
 
-    /// <summary>Keys that push the "Horizontal"/"Vertical" axes, with the direction they push.</summary>
-    public static readonly (KeyboardKey Raw, string Axis, float Value)[] AxisKeys =
+    /// <summary>Mouse buttons (the left button is also touch 0 while the cursor is free).</summary>
+    public static readonly (MouseButton Raw, MouseControl Control)[] MouseButtons =
     {
-        (KeyboardKey.W, "Vertical", 1f), (KeyboardKey.Up, "Vertical", 1f),
-        (KeyboardKey.S, "Vertical", -1f), (KeyboardKey.Down, "Vertical", -1f),
-        (KeyboardKey.D, "Horizontal", 1f), (KeyboardKey.Right, "Horizontal", 1f),
-        (KeyboardKey.A, "Horizontal", -1f), (KeyboardKey.Left, "Horizontal", -1f),
+        (MouseButton.Left, MouseControl.Left),
+        (MouseButton.Right, MouseControl.Right),
+        (MouseButton.Middle, MouseControl.Middle),
     };
 
-    /// <summary>Keys that hold named buttons.</summary>
-    public static readonly (KeyboardKey Raw, string Button)[] ButtonKeys =
+    /// <summary>Gamepad buttons by position (raylib's right face down is A on one pad and cross on another).</summary>
+    public static readonly (GamepadButton Raw, PadControl Control)[] PadButtons =
     {
-        (KeyboardKey.Space, "Jump"),
-        (KeyboardKey.Enter, "Submit"),
-        (KeyboardKey.Escape, "Cancel"),
+        (GamepadButton.RightFaceDown, PadControl.South),
+        (GamepadButton.RightFaceRight, PadControl.East),
+        (GamepadButton.RightFaceLeft, PadControl.West),
+        (GamepadButton.RightFaceUp, PadControl.North),
+        (GamepadButton.LeftTrigger1, PadControl.LeftBumper),
+        (GamepadButton.RightTrigger1, PadControl.RightBumper),
+        (GamepadButton.MiddleLeft, PadControl.Back),
+        (GamepadButton.MiddleRight, PadControl.Start),
+        (GamepadButton.LeftThumb, PadControl.LeftStickPress),
+        (GamepadButton.RightThumb, PadControl.RightStickPress),
+        (GamepadButton.LeftFaceUp, PadControl.DpadUp),
+        (GamepadButton.LeftFaceDown, PadControl.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadControl.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadControl.DpadRight),
     };
 
-    /// <summary>Mouse buttons and the named buttons they hold (the left button is also touch 0).</summary>
-    public static readonly (MouseButton Raw, string Button)[] MouseButtons =
+    /// <summary>Gamepad sticks; raylib reports up as negative, so the Y axes are flipped to make up positive.</summary>
+    public static readonly (GamepadAxis Raw, PadControl Control, float Sign)[] PadSticks =
     {
-        (MouseButton.Left, "Fire1"),
-        (MouseButton.Right, "Fire2"),
-        (MouseButton.Middle, "Fire3"),
+        (GamepadAxis.LeftX, PadControl.LeftStickX, 1f),
+        (GamepadAxis.LeftY, PadControl.LeftStickY, -1f),
+        (GamepadAxis.RightX, PadControl.RightStickX, 1f),
+        (GamepadAxis.RightY, PadControl.RightStickY, -1f),
     };
 
-    /// <summary>Gamepad buttons and the engine key or named button they hold.</summary>
-    public static readonly (GamepadButton Raw, Key Key, string? Button)[] PadButtons =
+    /// <summary>Gamepad triggers; raylib's range is −1 at rest to 1 fully pulled, the engine's 0 to 1.</summary>
+    public static readonly (GamepadAxis Raw, PadControl Control)[] PadTriggers =
     {
-        (GamepadButton.RightFaceDown, Key.Space, "Jump"),       // A / cross: jump, and presses the focused UI control as Space does
-        (GamepadButton.RightFaceLeft, Key.R, null),             // X / square: reload
-        (GamepadButton.RightFaceUp, Key.Q, null),               // Y / triangle: switch weapon
-        (GamepadButton.RightFaceRight, Key.None, "Cancel"),     // B / circle
-        (GamepadButton.LeftTrigger1, Key.LeftShift, null),      // LB: hold breath
-        (GamepadButton.MiddleRight, Key.Escape, null),          // Start: pause
-        (GamepadButton.MiddleLeft, Key.Tab, null),              // Back
-        (GamepadButton.LeftThumb, Key.LeftShift, null),         // stick press: hold breath too
-        (GamepadButton.LeftFaceUp, Key.Up, null),
-        (GamepadButton.LeftFaceDown, Key.Down, null),
-        (GamepadButton.LeftFaceLeft, Key.Left, null),
-        (GamepadButton.LeftFaceRight, Key.Right, null),
-    };
-
-    /// <summary>The gamepad button that steps the zoom in: each press is one notch of "Mouse ScrollWheel" (RB).</summary>
-    public const GamepadButton PadZoomStep = GamepadButton.RightTrigger1;
-
-    /// <summary>Gamepad triggers: right fires ("Fire1"), left zooms ("Fire2").</summary>
-    public static readonly (GamepadAxis Raw, string Button)[] PadTriggers =
-    {
-        (GamepadAxis.RightTrigger, "Fire1"),
-        (GamepadAxis.LeftTrigger, "Fire2"),
+        (GamepadAxis.LeftTrigger, PadControl.LeftTrigger),
+        (GamepadAxis.RightTrigger, PadControl.RightTrigger),
     };
 
     /// <summary>The engine key a raw key holds, or <see cref="Key.None"/>.</summary>

@@ -7,6 +7,24 @@ namespace Coldshot.Raylib;
 /// <summary>Raw input read from the raylib window (valid only while it is open).</summary>
 public sealed class RaylibRawInput : IRawInput
 {
+    private readonly GlfwStickyMouse? sticky;
+
+    /// <summary>Reads the open window; says in <paramref name="log"/> whether clicks between two frames can be seen.</summary>
+    public RaylibRawInput(Engine.Log log)
+    {
+        sticky = GlfwStickyMouse.TryOpen(out var reason);
+        if (sticky == null) log.Warning($"input: a click that begins and ends between two frames is not seen ({reason}).");
+    }
+
+    /// <inheritdoc />
+    public bool WasMouseButtonTapped(MouseButton button)
+    {
+        if (sticky == null) return false;
+        // Asked every frame for every button: the question also clears the button's sticky press.
+        bool wasDown = sticky.WasDown((int)button);
+        return wasDown && !Rl.IsMouseButtonDown(button) && !Rl.IsMouseButtonReleased(button);
+    }
+
     /// <inheritdoc />
     public bool IsKeyDown(KeyboardKey key) => Rl.IsKeyDown(key);
 

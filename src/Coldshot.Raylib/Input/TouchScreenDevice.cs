@@ -14,6 +14,6 @@ public sealed class TouchScreenDevice : IInputDevice
     public void Poll(InputFrame frame)
     {
         int n = raw.TouchCount;
-        for (int i = 0; i < n; i++) frame.AddTouch(raw.TouchId(i), raw.TouchPosition(i));
+        for (int i = 0; i < n; i++) frame.AddRealTouch(raw.TouchId(i), raw.TouchPosition(i));
     }
 }

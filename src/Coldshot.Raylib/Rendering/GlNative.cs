@@ -1,28 +1,38 @@
 using System.Runtime.InteropServices;
+using Coldshot.Engine;
 
 namespace Coldshot.Raylib;
 
 /// <summary>
 /// The one GL call rlgl does not offer: clearing only the depth buffer, so a gun camera draws over the world
-/// with its own depth. Bound to the system's libGL (the context raylib created is current on this thread).
+/// with its own depth. Bound at first use to the system's GL library (the context raylib created is current on
+/// this thread).
 /// </summary>
-internal static partial class GlNative
+internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
-    private static bool failed;
+    private static delegate* unmanaged<uint, void> glClear;
+    private static bool bound;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-    private static partial void GlClear(uint mask);
+    /// <summary>The library that exports the GL 1.1 entry points on <paramref name="system"/>.</summary>
+    public static string LibraryName(HostSystem system) => system switch
+    {
+        HostSystem.Windows => "opengl32.dll",
+        HostSystem.MacOS => "/System/Library/Frameworks/OpenGL.framework/OpenGL",
+        _ => "libGL.so.1",
+    };
 
-    /// <summary>Clears depth; returns false (once logged by the caller) when libGL could not be bound.</summary>
+    /// <summary>Clears depth; returns false (once logged by the caller) when the GL library could not be bound.</summary>
     public static bool ClearDepth()
     {
-        if (failed) return false;
-        try { GlClear(DepthBufferBit); return true; }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        if (!bound)
         {
-            failed = true;
-            return false;
+            bound = true;
+            if (NativeLibrary.TryLoad(LibraryName(HostSystems.Current), out var library) && NativeLibrary.TryGetExport(library, "glClear", out var entry))
+                glClear = (delegate* unmanaged<uint, void>)entry;
         }
+        if (glClear == null) return false;
+        glClear(DepthBufferBit);
+        return true;
     }
 }

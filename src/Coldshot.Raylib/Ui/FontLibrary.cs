@@ -8,7 +8,8 @@ namespace Coldshot.Raylib;
 /// <summary>
 /// The UI and GUI fonts: DejaVu Sans regular and bold at 48 px (for 12–64 px text) and at 96 px for headings, with
 /// mipmaps and trilinear filtering, covering Latin-1, Latin Extended-A, Greek, Cyrillic, common punctuation and
-/// arrows. A font that cannot be found or loaded falls back to raylib's built-in font, with one log line.
+/// arrows. The game ships the fonts in its content folder; only when those files are missing is the system's DejaVu
+/// looked for, and a font that cannot be found or loaded falls back to raylib's built-in font, with one log line.
 /// Needs the window's GL context.
 /// </summary>
 public sealed class FontLibrary : IDisposable
@@ -74,13 +75,16 @@ public sealed class FontLibrary : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads the fonts (after the window opened).</summary>
-    public static FontLibrary Load(Log log)
+    /// <summary>File names of the regular and bold faces, in the shipped font folder and the system's.</summary>
+    public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Loads the fonts (after the window opened), from <paramref name="fontDirectory"/> when it holds them.</summary>
+    public static FontLibrary Load(Log log, string? fontDirectory = null)
     {
         var lib = new FontLibrary();
         var sw = Stopwatch.StartNew();
-        string? regularPath = Find("DejaVu Sans", "DejaVuSans.ttf");
-        string? boldPath = Find("DejaVu Sans:bold", "DejaVuSans-Bold.ttf") ?? regularPath;
+        string? regularPath = Shipped(fontDirectory, RegularFile) ?? Find("DejaVu Sans", RegularFile);
+        string? boldPath = Shipped(fontDirectory, BoldFile) ?? Find("DejaVu Sans:bold", BoldFile) ?? regularPath;
         var codepoints = Codepoints();
         lib.Regular = lib.LoadFace(regularPath, BaseSize, codepoints, log, "regular");
         lib.Bold = lib.LoadFace(boldPath, BaseSize, codepoints, log, "bold");
@@ -90,7 +94,7 @@ public sealed class FontLibrary : IDisposable
         lib.tables[1] = new GlyphTable(lib.Bold);
         lib.tables[2] = new GlyphTable(lib.RegularLarge);
         lib.tables[3] = new GlyphTable(lib.BoldLarge);
-        log.Info($"ui: fonts loaded in {sw.ElapsedMilliseconds} ms ({codepoints.Length} glyphs{(lib.IsFallback ? ", built-in fallback" : "")})");
+        log.Info($"ui: fonts loaded in {sw.ElapsedMilliseconds} ms ({codepoints.Length} glyphs{(lib.IsFallback ? ", built-in fallback" : "")}) from {regularPath ?? "raylib"}");
         return lib;
     }
 
@@ -108,9 +112,16 @@ public sealed class FontLibrary : IDisposable
             }
             log.WarnOnce("ui.font." + what, $"ui: could not load the {what} font from {path}; using the built-in font");
         }
-        else log.WarnOnce("ui.font." + what, $"ui: DejaVu Sans ({what}) not found; using the built-in font (install fonts-dejavu-core for full Unicode)");
+        else log.WarnOnce("ui.font." + what, $"ui: DejaVu Sans ({what}) not found; using the built-in font (the game's content/fonts folder is missing)");
         IsFallback = true;
         return Rl.GetFontDefault();
+    }
+
+    private static string? Shipped(string? directory, string fileName)
+    {
+        if (string.IsNullOrEmpty(directory)) return null;
+        string path = Path.Combine(directory, fileName);
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>Asks fontconfig first, then the usual install folders.</summary>

@@ -31,6 +31,18 @@ public sealed class AutoplayBot
     /// <summary>Whether every mission played so far was completed.</summary>
     public bool AllCompleted => Results.Count > 0 && Results.TrueForAll(r => r.Completed);
 
+    /// <summary>Whether a mission was lost (the run then ends).</summary>
+    public bool AnyFailed => Results.Exists(r => !r.Completed);
+
+    /// <summary>The stored level lay past the last mission: the campaign was already finished, so nothing was played.</summary>
+    public bool CampaignAlreadyComplete { get; private set; }
+
+    /// <summary>The mission scene has no levels at all, so nothing could be played.</summary>
+    public bool NoLevels { get; private set; }
+
+    /// <summary>Whether the bot is done: its missions are played, or there was nothing to play.</summary>
+    public bool Finished => CampaignAlreadyComplete || NoLevels || (missions > 0 && played >= missions);
+
     /// <summary>Missions finished so far.</summary>
     public int MissionsPlayed => played;
 
@@ -95,11 +107,16 @@ public sealed class AutoplayBot
     private void Think()
     {
         device.Clear();
-        if (missions > 0 && played >= missions) return;
+        if (Finished) return;
         var gm = GameManager.HasInstance ? GameManager.Instance : null;
         if (gm == null || gm.sceneObject.Scene != world.Scenes.ActiveScene)
         {
             PressPlayInMenu();
+            return;
+        }
+        if (!gm.IsLevelPlayable)
+        {
+            NothingToPlayHere(gm);
             return;
         }
         if (missions == 0 && gm.levelManager != null && gm.levelManager.LevelCount > 0)
@@ -207,6 +224,29 @@ public sealed class AutoplayBot
         float t = distance / MathF.Max(1f, speed);
         var wind = AS_Registry.Environment?.WindSpeed ?? Vector3.Zero;
         return point + new Vector3(0f, 0.5f * 9.81f * t * t, 0f) - 0.5f * wind * t * t;
+    }
+
+    // The briefing says there is no mission to start: a finished campaign ends the run; a stored level that names no
+    // mission is left through the home button, and the menu's Play then starts the first one.
+    private void NothingToPlayHere(GameManager gm)
+    {
+        int count = gm.levelManager?.LevelCount ?? 0;
+        if (count > 0 && gm.currentLevelIndex > count)
+        {
+            CampaignAlreadyComplete = true;
+            report($"autoplay: the campaign is complete (all {count} missions are cleared); nothing to play");
+        }
+        else if (count == 0)
+        {
+            NoLevels = true;
+            report("autoplay: the mission scene has no levels; nothing to play");
+        }
+        else
+        {
+            Press(gm.btn_Home, world.Clock.UnscaledTime);
+            return;
+        }
+        if (quitWhenDone) world.Application.Quit();
     }
 
     private void PressNext(GameManager gm, double now) => Press(gm.gameEndScreen?.btn_Next, now);

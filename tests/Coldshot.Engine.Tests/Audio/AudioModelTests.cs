@@ -221,14 +221,39 @@ public sealed class AudioModelTests
         Assert.False(s.isPlaying);
     }
 
+    /// <summary>Makes a silent clip for each name it knows and counts how often it was asked to.</summary>
+    private sealed class CountingBank : ISoundBank
+    {
+        public int Made;
+
+        public IReadOnlyList<string> Names { get; } = new[] { "dry_click", "wind" };
+
+        public bool TryCreate(string name, int seed, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip)
+        {
+            clip = Names.Contains(name) ? new AudioClip(name + "@" + seed, new float[100]) : null;
+            if (clip != null) Made++;
+            return clip != null;
+        }
+    }
+
     [Fact]
     public void The_clip_bank_synthesises_once_and_names_unknown_sounds_in_one_log_line()
     {
-        var a = world.Audio.GetClip("dry_click");
-        Assert.NotNull(a);
-        Assert.Same(a, world.Audio.GetClip("dry_click"));
-        Assert.Null(world.Audio.GetClip("trumpet"));
-        Assert.True(world.Log.Contains("no sound named 'trumpet'"));
+        Assert.Null(world.Audio.GetClip("dry_click"));
+        Assert.True(world.Log.Contains("no sound bank is installed"));
+
+        var bank = new CountingBank();
+        var fresh = new World();
+        fresh.Audio.SoundBank = bank;
+        fresh.Audio.ClipSeed = 4;
+        var a = fresh.Audio.GetClip("dry_click");
+        Assert.Equal("dry_click@4", a?.Name);
+        Assert.Same(a, fresh.Audio.GetClip("dry_click"));
+        Assert.Equal(1, bank.Made);
+        Assert.Null(fresh.Audio.GetClip("trumpet"));
+        Assert.Null(fresh.Audio.GetClip("trumpet"));
+        Assert.Single(fresh.Log.Lines, l => l.Text.Contains("no sound named 'trumpet'; known sounds: dry_click, wind"));
+        fresh.Dispose();
 
         var s = Source();
         s.Play();

@@ -122,4 +122,27 @@ public sealed class PreferenceCorruptionTests
         Assert.False(File.Exists(path + ".tmp"));
         Assert.Equal(13, new PreferenceStore(path, new Log()).GetInt("currentLevel"));
     }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_is_set_aside_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows()) return; // no FIFOs there
+        using var dir = new TempDirectory();
+        string path = dir.File("prefs.txt");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path })) mkfifo.WaitForExit();
+        var log = new Log();
+
+        // Opening a FIFO for reading blocks until someone writes: run the load aside so a fault fails instead of hanging.
+        var load = Task.Run(() => new PreferenceStore(path, log));
+        Assert.True(load == await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))), "loading a FIFO as the preferences file hung");
+
+        var store = await load;
+        Assert.Equal(0, store.Count);
+        var warning = Assert.Single(log.Lines);
+        Assert.Contains("not a regular file", warning.Text, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(dir.FullName, "prefs.corrupt-*"));
+        store.SetInt("currentLevel", 2);
+        store.Flush();
+        Assert.Equal(2, new PreferenceStore(path, new Log()).GetInt("currentLevel"));
+    }
 }

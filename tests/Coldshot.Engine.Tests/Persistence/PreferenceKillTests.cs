@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Coldshot.StoreKillProbe;
+using Coldshot.Tests;
 using Xunit.Abstractions;
 
 namespace Coldshot.Engine.Tests.Persistence;
@@ -22,15 +23,15 @@ public sealed class PreferenceKillTests(ITestOutputHelper output)
 
         while (kills < Kills && clock.Elapsed < Budget)
         {
-            using (var probe = StartProbe(path))
+            using (var probe = ProbeProcess.Start("Coldshot.StoreKillProbe.dll", path))
             {
                 try
                 {
                     string? ready = await probe.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
                     if (ready != $"ready {lastCounter}")
-                        Assert.Fail($"after {kills} kills the probe began with \"{ready}\" instead of \"ready {lastCounter}\": {KillAndRead(probe)}");
+                        Assert.Fail($"after {kills} kills the probe began with \"{ready}\" instead of \"ready {lastCounter}\": {ProbeProcess.KillAndRead(probe)}");
                     if (probe.WaitForExit(random.Next(20, 201)))
-                        Assert.Fail($"the probe ended by itself: {KillAndRead(probe)}");
+                        Assert.Fail($"the probe ended by itself: {ProbeProcess.KillAndRead(probe)}");
                 }
                 finally
                 {
@@ -55,37 +56,5 @@ public sealed class PreferenceKillTests(ITestOutputHelper output)
         Assert.True(kills >= 10, $"only {kills} kills in {Budget.TotalSeconds} s");
         Assert.True(lastCounter >= kills, $"the probe saved only {lastCounter} times in {kills} runs");
         Assert.True(caughtMidWrite > 0, $"none of {kills} kills landed during a save (seed {seed})");
-    }
-
-    private static string KillAndRead(Process probe)
-    {
-        if (!probe.HasExited) probe.Kill();
-        probe.WaitForExit();
-        return probe.StandardOutput.ReadToEnd() + probe.StandardError.ReadToEnd();
-    }
-
-    private static Process StartProbe(string storePath)
-    {
-        string probe = Path.Combine(AppContext.BaseDirectory, "Coldshot.StoreKillProbe.dll");
-        Assert.True(File.Exists(probe), $"the probe is missing: {probe}");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(storePath);
-        return Process.Start(start) ?? throw new InvalidOperationException("the probe did not start");
-    }
-
-    // The host running these tests, so the probe gets the same runtime; the SDK names it in DOTNET_HOST_PATH.
-    private static string DotnetHost()
-    {
-        string? fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

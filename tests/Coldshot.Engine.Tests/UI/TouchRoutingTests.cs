@@ -195,7 +195,7 @@ public sealed class TouchRoutingTests
         ui.Input.Tap(Key.Enter);
         ui.Frame();
         Assert.Equal(0, underClicks());
-        Assert.Null(ui.Ui.FocusedControl);
+        Assert.Same(onTop, ui.Ui.FocusedControl); // the modal's first control, never one under the shade
         for (int i = 0; i < 3; i++)
         {
             ui.Input.Tap(Key.Tab);

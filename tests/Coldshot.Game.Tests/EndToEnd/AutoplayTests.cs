@@ -31,4 +31,41 @@ public class AutoplayTests
         Assert.Equal(dollarsBefore + payout, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
         Assert.Contains(run.Reports, line => line.StartsWith($"mission: complete level={level} ", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(4, true)] // a finished campaign
+    [InlineData(999999, false)] // no campaign is that long: read as unset, so Play starts mission 1
+    [InlineData(-1, false)]
+    public void Autoplay_of_a_finished_campaign_says_so_and_quits_and_a_level_outside_the_table_starts_mission_one(int stored, bool finished)
+    {
+        using var run = new CampaignRun();
+        run.World.Preferences.SetInt("currentLevel", stored);
+        Assert.True(run.Install(new GameLaunchOptions { StartScene = SceneIndex.MainMenu, Autoplay = true }));
+        var notes = new List<string>();
+        var bot = AutoplayBot.Attach(run.World, notes.Add);
+        try
+        {
+            double limit = run.World.Clock.UnscaledTime + 60.0;
+            bool Started() => GameManager.HasInstance && GameManager.Instance is { isStarted: true };
+            while (run.World.IsRunning && !Started() && run.World.Clock.UnscaledTime < limit) run.World.Step(GameWorld.Step);
+
+            if (finished)
+            {
+                Assert.False(run.World.IsRunning, "the bot did not end the run");
+                Assert.Contains(notes, n => n.Contains("the campaign is complete", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.True(Started(), $"no mission started within a minute; notes: {string.Join(" | ", notes)}");
+                Assert.Equal(1, GameManager.Instance!.currentLevelIndex);
+            }
+            // The briefing of a level past the table is shown once, and pressing start there is not logged per press.
+            Assert.True(run.World.Log.Lines.Count(l => l.Level == LogLevel.Warning) <= 2,
+                string.Join(" | ", run.World.Log.Lines.Where(l => l.Level == LogLevel.Warning)));
+        }
+        finally
+        {
+            bot.Detach();
+        }
+    }
 }

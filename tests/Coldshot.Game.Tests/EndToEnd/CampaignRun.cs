@@ -6,11 +6,15 @@ namespace Coldshot.Game.Tests.EndToEnd;
 /// <summary>A headless run of the real game: bootstrap, build list, scripted keys and the lines the game reports.</summary>
 internal sealed class CampaignRun : IDisposable
 {
-    public World World { get; } = GameWorld.New();
+    public World World { get; }
     public ScriptedInputDevice Keys { get; } = new();
     public List<string> Reports { get; } = new();
 
-    public CampaignRun() => World.Input.AddDevice(Keys);
+    public CampaignRun(PreferenceStore? store = null)
+    {
+        World = GameWorld.New(store);
+        World.Input.AddDevice(Keys);
+    }
 
     public bool Install(GameLaunchOptions options) => GameBootstrap.Install(World, options with { Report = Reports.Add });
 

@@ -67,7 +67,7 @@ public class EnemyCatalogueTests
         Assert.False(result.Ok);
         Assert.Null(result.File);
         var error = result.Errors[0];
-        Assert.StartsWith("content/enemies.json: line " + line, error.Message);
+        Assert.StartsWith("content/enemies.json line " + line + ":", error.Message);
         if (path != null) Assert.StartsWith(path, error.Field);
     }
 
@@ -84,13 +84,13 @@ public class EnemyCatalogueTests
         using var world = GameWorld.New();
         var bad = EnemyCatalogue.Parse("{ \"behaviours\": [] }", SnowValley.Instance, Figures);
         world.Scenes.BuildList.Add(SceneIndex.MainMenu, MainMenuSceneBuilder.Build);
-        world.Scenes.BuildList.Add(SceneIndex.GamePlay, s => GamePlaySceneBuilder.Build(s, SnowValley.Instance, () => LevelTable.Load(SnowValley.Instance), _ => bad));
+        world.Scenes.BuildList.Add(SceneIndex.GamePlay, s => GamePlaySceneBuilder.Build(s, SnowValley.Instance, () => LevelTable.Load(SnowValley.Instance), WeaponTable.Load, _ => bad));
 
         world.Scenes.LoadScene(SceneIndex.GamePlay);
         world.Frames(2);
 
         Assert.Null(world.FindObjectOfType<GameManager>());
-        Assert.Contains("content/enemies.json: line 1", world.Find("Faults")!.GetComponent<Text>()!.text);
+        Assert.Contains("content/enemies.json line 1", world.Find("Faults")!.GetComponent<Text>()!.text);
         world.Find("MenuButton")!.GetComponent<Button>()!.onClick.Invoke();
         world.Frames(10);
         Assert.Equal(SceneIndex.MainMenu, world.Scenes.ActiveScene.Name);

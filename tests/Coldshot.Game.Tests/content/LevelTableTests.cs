@@ -56,22 +56,22 @@ public class LevelTableTests
     }
 
     [Theory]
-    [InlineData("\"time\": 90,", "", "time", "is missing")]
-    [InlineData("\"time\": 90,", "\"time\": \"90\",", "time", "must be a number, but is a text (\"90\")")]
-    [InlineData("\"time\": 90,", "\"time\": 0,", "time", "must be above 0")]
-    [InlineData("\"wonCash\": 500,", "\"wonCash\": 12.5,", "wonCash", "must be a whole number")]
-    [InlineData("\"stealth\": false,", "\"stealth\": \"no\",", "stealth", "must be true or false")]
-    [InlineData("\"title\": \"Ford\",", "\"title\": \"  \",", "title", "is empty")]
-    [InlineData("\"start\": { \"x\": 0, \"z\": 80, \"facing\": 0 },", "\"start\": [0, 80],", "start", "must be an object")]
-    [InlineData("\"start\": { \"x\": 0, \"z\": 80, \"facing\": 0 },", "\"start\": { \"x\": 0, \"z\": 180 },", "start", "is off the terrain")]
-    [InlineData("\"start\": { \"x\": 0, \"z\": 80, \"facing\": 0 },", "\"start\": { \"x\": 0 },", "start.z", "is missing")]
-    [InlineData("{ \"x\": 10, \"z\": 0, \"facing\": 180 }", "{ \"x\": 10, \"z\": -300 }", "enemies[0]", "is off the terrain")]
-    [InlineData("{ \"x\": 10, \"z\": 0, \"facing\": 180 }", "{ \"x\": \"ten\", \"z\": 0 }", "enemies[0].x", "must be a number")]
-    [InlineData("\"enemies\": [ { \"x\": 10, \"z\": 0, \"facing\": 180 }, { \"x\": -10, \"z\": 5 } ]", "\"enemies\": []", "enemies", "lists no figures")]
-    [InlineData("\"killsNeeded\": 2,", "\"killsNeeded\": 3,", "killsNeeded", "more than the 2 figure(s)")]
-    [InlineData("\"headshotsNeeded\": 0,", "\"headshotsNeeded\": 3,", "headshotsNeeded", "could never be won")]
-    [InlineData("\"stealth\": false,", "\"stealth\": false, \"stelth\": true,", "stelth", "is not a known field")]
-    public void Each_fault_names_the_file_the_level_and_the_field(string find, string replace, string field, string problem)
+    [InlineData("\"time\": 90,", "", "time", "is missing", 7)]
+    [InlineData("\"time\": 90,", "\"time\": \"90\",", "time", "must be a number, but is a text (\"90\")", 10)]
+    [InlineData("\"time\": 90,", "\"time\": 0,", "time", "must be above 0", 10)]
+    [InlineData("\"wonCash\": 500,", "\"wonCash\": 12.5,", "wonCash", "must be a whole number", 10)]
+    [InlineData("\"stealth\": false,", "\"stealth\": \"no\",", "stealth", "must be true or false", 11)]
+    [InlineData("\"title\": \"Ford\",", "\"title\": \"  \",", "title", "is empty", 8)]
+    [InlineData("\"start\": { \"x\": 0, \"z\": 80, \"facing\": 0 },", "\"start\": [0, 80],", "start", "must be an object", 9)]
+    [InlineData("\"start\": { \"x\": 0, \"z\": 80, \"facing\": 0 },", "\"start\": { \"x\": 0, \"z\": 180 },", "start", "is off the terrain", 9)]
+    [InlineData("\"start\": { \"x\": 0, \"z\": 80, \"facing\": 0 },", "\"start\": { \"x\": 0 },", "start.z", "is missing", 9)]
+    [InlineData("{ \"x\": 10, \"z\": 0, \"facing\": 180 }", "{ \"x\": 10, \"z\": -300 }", "enemies[0]", "is off the terrain", 12)]
+    [InlineData("{ \"x\": 10, \"z\": 0, \"facing\": 180 }", "{ \"x\": \"ten\", \"z\": 0 }", "enemies[0].x", "must be a number", 12)]
+    [InlineData("\"enemies\": [ { \"x\": 10, \"z\": 0, \"facing\": 180 }, { \"x\": -10, \"z\": 5 } ]", "\"enemies\": []", "enemies", "lists no figures", 12)]
+    [InlineData("\"killsNeeded\": 2,", "\"killsNeeded\": 3,", "killsNeeded", "more than the 2 figure(s)", 11)]
+    [InlineData("\"headshotsNeeded\": 0,", "\"headshotsNeeded\": 3,", "headshotsNeeded", "could never be won", 11)]
+    [InlineData("\"stealth\": false,", "\"stealth\": false, \"stelth\": true,", "stelth", "is not a known field", 11)]
+    public void Each_fault_names_the_file_the_line_the_level_and_the_field(string find, string replace, string field, string problem, int line)
     {
         var result = LevelTable.Parse(Break(find, replace), Terrain);
 
@@ -82,12 +82,13 @@ public class LevelTableTests
         Assert.StartsWith("level 2", error.Entry);
         Assert.Equal(field, error.Field);
         Assert.Contains(problem, error.Problem);
-        Assert.StartsWith("content/levels.json: level 2", error.Message);
+        Assert.Equal(line, error.Line);
+        Assert.StartsWith($"content/levels.json line {line}: level 2", error.Message);
         Assert.Contains("field '" + field + "'", error.Message);
     }
 
     [Theory]
-    [InlineData("{ \"levels\": [", "is not valid JSON at line 1")]
+    [InlineData("{ \"levels\": [", "line 1 is not valid JSON")]
     [InlineData("[]", "must hold an object")]
     [InlineData("{ \"levels\": [] }", "lists no levels")]
     [InlineData("{ \"levels\": {} }", "must be a list")]

@@ -141,6 +141,38 @@ public class MissionControllerTests
         Assert.Equal(1, GameConfiguration.CurrentLevel());
     }
 
+    [Theory]
+    // Won or lost, then a quit half-way through the second before the end screen: the ending still pays.
+    [InlineData(true, 500 + 10, 2)]
+    [InlineData(false, 40 + 0, 1)]
+    public void AQuitWhileTheEndScreenWaitsStillPaysTheMission(bool win, int paid, int levelAfter)
+    {
+        using var m = MissionScene.Load(1, new TestLevel(Time: 60f, Kills: 1, WonCash: 500, FailedCash: 40));
+        var store = m.World.Preferences;
+        int dollars = store.GetInt("Dollars");
+        m.PressStart();
+        if (win)
+        {
+            m.Kill(0);
+            m.World.Seconds(1.5f); // the check a second after the kill has decided: the end screen is half a second away
+        }
+        else
+        {
+            m.Game.EnemyAtSavedPoint();
+            m.World.Seconds(0.5f);
+        }
+        Assert.True(m.Game.isGameOver);
+        Assert.False(m.EndScreenShown);
+
+        m.World.Application.Quit();
+        m.World.Frames(1);
+
+        Assert.False(m.World.IsRunning);
+        Assert.Equal(dollars + paid, store.GetInt("Dollars"));
+        Assert.Equal(levelAfter, store.GetInt("currentLevel"));
+        Assert.False(store.IsDirty); // written out with the quit, not left for a later save
+    }
+
     [Fact]
     public void AKillInTheLastSecondTurnsTheWaitingFailureIntoSuccess()
     {

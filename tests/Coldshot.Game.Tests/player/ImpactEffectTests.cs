@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldshot.Engine;
+using Coldshot.Game.Scenes;
 
 namespace Coldshot.Game.Tests.Player;
 

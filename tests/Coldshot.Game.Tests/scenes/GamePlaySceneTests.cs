@@ -122,7 +122,7 @@ public class GamePlaySceneTests
         Assert.Equal(SceneIndex.GamePlay, world.Scenes.ActiveScene.Name);
         Assert.Null(world.FindObjectOfType<GameManager>());
         var faults = world.Find("Faults")!.GetComponent<Text>()!.text;
-        Assert.Contains("content/levels.json: level 1 (\"Broken\"): field 'objective' is missing", faults);
+        Assert.Contains("content/levels.json line 1: level 1 (\"Broken\"): field 'objective' is missing", faults);
         Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("field 'enemies' is missing"));
 
         world.Find("MenuButton")!.GetComponent<Button>()!.onClick.Invoke();

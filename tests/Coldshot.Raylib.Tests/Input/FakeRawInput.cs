@@ -9,6 +9,7 @@ internal sealed class FakeRawInput : IRawInput
 {
     public readonly HashSet<KeyboardKey> Keys = new();
     public readonly HashSet<MouseButton> Mouse = new();
+    public readonly HashSet<MouseButton> Tapped = new();
     public readonly Dictionary<GamepadAxis, float> Axes = new();
     public readonly HashSet<GamepadButton> PadButtons = new();
     public readonly List<(int id, Vector2 pos)> Touches = new();
@@ -30,6 +31,7 @@ internal sealed class FakeRawInput : IRawInput
 
     public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
     public bool IsMouseButtonDown(MouseButton button) => Mouse.Contains(button);
+    public bool WasMouseButtonTapped(MouseButton button) => Tapped.Remove(button);
     public int NextTypedChar() => Typed.Count > 0 ? Typed.Dequeue() : 0;
     public int NextPressedKey() => Pressed.Count > 0 ? (int)Pressed.Dequeue() : 0;
     public bool IsGamepadAvailable(int pad) => PadConnected && pad == 0;

@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Coldshot.Raylib.Tests.Input;
 
-/// <summary>The control table as the game sees it: raw keyboard, mouse, gamepad and touch states in, named keys, axes, buttons and touches out.</summary>
+/// <summary>
+/// The raylib devices as the engine sees them: raw keyboard, mouse, gamepad and touch states in, device-neutral
+/// keys and controls out (with no mapper, keyboard keys are the kit's keys). What a control does is not theirs.
+/// </summary>
 public sealed class InputMappingTests
 {
     private readonly FakeRawInput raw = new();
@@ -16,7 +19,7 @@ public sealed class InputMappingTests
     {
         mouse = new KeyboardMouseDevice(raw);
         world.Input.AddDevice(mouse);
-        world.Input.AddDevice(new GamepadDevice(raw, world.Clock));
+        world.Input.AddDevice(new GamepadDevice(raw));
         world.Input.AddDevice(new TouchScreenDevice(raw));
         // The device ignores motion in its first frames (the cursor capture jump); get past them.
         Step();
@@ -27,13 +30,18 @@ public sealed class InputMappingTests
 
     private void Step() => world.Step(1f / 50f);
 
+    private InputFrame Poll(IInputDevice device)
+    {
+        var frame = new InputFrame();
+        device.Poll(frame);
+        return frame;
+    }
+
     public static TheoryData<KeyboardKey, Key> GameKeys => new()
     {
-        { KeyboardKey.LeftShift, Key.LeftShift }, { KeyboardKey.R, Key.R }, { KeyboardKey.Z, Key.Z }, { KeyboardKey.X, Key.X },
-        { KeyboardKey.C, Key.C }, { KeyboardKey.V, Key.V }, { KeyboardKey.Q, Key.Q }, { KeyboardKey.T, Key.T },
-        { KeyboardKey.P, Key.P }, { KeyboardKey.S, Key.S }, { KeyboardKey.Escape, Key.Escape }, { KeyboardKey.F11, Key.F11 },
-        { KeyboardKey.F12, Key.F12 }, { KeyboardKey.Zero, Key.Alpha0 }, { KeyboardKey.One, Key.Alpha1 }, { KeyboardKey.Nine, Key.Alpha9 },
-        { KeyboardKey.Space, Key.Space }, { KeyboardKey.Enter, Key.Enter }, { KeyboardKey.Up, Key.Up },
+        { KeyboardKey.LeftShift, Key.LeftShift }, { KeyboardKey.R, Key.R }, { KeyboardKey.V, Key.V }, { KeyboardKey.T, Key.T },
+        { KeyboardKey.Escape, Key.Escape }, { KeyboardKey.F11, Key.F11 }, { KeyboardKey.F12, Key.F12 }, { KeyboardKey.Zero, Key.Alpha0 },
+        { KeyboardKey.Nine, Key.Alpha9 }, { KeyboardKey.Space, Key.Space }, { KeyboardKey.KpEnter, Key.Enter }, { KeyboardKey.Up, Key.Up },
     };
 
     [Theory]
@@ -45,7 +53,6 @@ public sealed class InputMappingTests
         Assert.True(Input.GetKey(key));
         Assert.True(Input.GetKeyDown(key));
         Step();
-        Assert.True(Input.GetKey(key));
         Assert.False(Input.GetKeyDown(key));
         raw.Keys.Remove(rawKey);
         Step();
@@ -53,198 +60,151 @@ public sealed class InputMappingTests
         Assert.True(Input.GetKeyUp(key));
     }
 
-    [Theory]
-    [InlineData(new[] { KeyboardKey.W }, 0f, 1f)]
-    [InlineData(new[] { KeyboardKey.Up }, 0f, 1f)]
-    [InlineData(new[] { KeyboardKey.S }, 0f, -1f)]
-    [InlineData(new[] { KeyboardKey.A }, -1f, 0f)]
-    [InlineData(new[] { KeyboardKey.Right }, 1f, 0f)]
-    [InlineData(new[] { KeyboardKey.W, KeyboardKey.S }, 0f, 0f)]
-    [InlineData(new[] { KeyboardKey.W, KeyboardKey.Up, KeyboardKey.D }, 1f, 1f)]
-    public void Movement_keys_drive_the_axes_clamped_to_one(KeyboardKey[] held, float horizontal, float vertical)
+    [Fact]
+    public void A_key_pressed_and_released_between_two_frames_is_held_for_one_frame()
     {
-        foreach (var k in held) raw.Keys.Add(k);
+        raw.Pressed.Enqueue(KeyboardKey.F11);
+        raw.Pressed.Enqueue(KeyboardKey.T);
+        raw.Pressed.Enqueue(KeyboardKey.CapsLock); // no engine key: skipped, the rest still read
         Step();
-        Assert.Equal(horizontal, Input.GetAxis("Horizontal"));
-        Assert.Equal(vertical, Input.GetAxis("Vertical"));
+        Assert.True(Input.GetKeyDown(Key.F11));
+        Assert.True(Input.GetKeyDown(Key.T));
+        Step();
+        Assert.True(Input.GetKeyUp(Key.F11));
     }
 
     [Fact]
-    public void Mouse_motion_is_ten_pixels_per_unit_with_up_positive_and_the_wheel_is_the_scroll_axis()
+    public void Mouse_reports_buttons_motion_in_pixels_with_up_positive_and_wheel_notches_but_no_game_names()
     {
+        raw.Mouse.Add(MouseButton.Right);
         raw.MouseDelta = new Vector2(25f, -40f);
         raw.MouseWheel = -1f;
+        var f = Poll(mouse);
+        Assert.Equal(1f, f.Value(MouseControl.Right));
+        Assert.Equal(0f, f.Value(MouseControl.Left));
+        Assert.Equal(25f, f.Value(MouseControl.MotionX));
+        Assert.Equal(40f, f.Value(MouseControl.MotionY));
+        Assert.Equal(-1f, f.Value(MouseControl.Wheel));
         Step();
-        Assert.Equal(2.5f, Input.GetAxis("Mouse X"), 4);
-        Assert.Equal(4f, Input.GetAxis("Mouse Y"), 4);
-        Assert.Equal(-1f, Input.GetAxis("Mouse ScrollWheel"));
+        Assert.False(Input.GetButton("Fire2"));
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+        Assert.Equal(InputDeviceKind.Mouse, Input.LastDevice);
     }
 
     [Fact]
     public void Mouse_motion_right_after_the_cursor_is_captured_is_ignored()
     {
         var fresh = new KeyboardMouseDevice(raw);
-        var w = new World();
-        w.Input.AddDevice(fresh);
         raw.MouseDelta = new Vector2(600f, 300f);
-        w.Step(0.02f);
-        Assert.Equal(0f, w.Input.GetAxis("Mouse X"));
-        w.Step(0.02f);
-        w.Step(0.02f);
-        Assert.Equal(60f, w.Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, Poll(fresh).Value(MouseControl.MotionX));
+        Poll(fresh);
+        Assert.Equal(600f, Poll(fresh).Value(MouseControl.MotionX));
         fresh.IgnoreMotion();
-        w.Step(0.02f);
-        Assert.Equal(0f, w.Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, Poll(fresh).Value(MouseControl.MotionX));
     }
 
     [Fact]
-    public void Left_button_is_fire1_and_touch_zero_through_its_phases_and_right_button_is_fire2()
+    public void Left_button_is_touch_zero_through_its_phases_unless_the_cursor_is_captured()
     {
         raw.MousePosition = new Vector2(100f, 50f);
         raw.Mouse.Add(MouseButton.Left);
-        raw.Mouse.Add(MouseButton.Right);
         Step();
-        Assert.True(Input.GetButtonDown("Fire1"));
-        Assert.True(Input.GetButton("Fire2"));
-        Assert.Equal(1, Input.touchCount);
         Assert.Equal(new Touch(0, new Vector2(100f, 50f), Vector2.Zero, TouchPhase.Began), Input.GetTouch(0));
-
-        Step();
-        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).phase);
+        // A mouse standing in for a finger is still the mouse.
+        Assert.Equal(InputDeviceKind.Mouse, Input.LastDevice);
         raw.MousePosition = new Vector2(110f, 45f);
         Step();
         Assert.Equal(TouchPhase.Moved, Input.GetTouch(0).phase);
         Assert.Equal(new Vector2(10f, -5f), Input.GetTouch(0).deltaPosition);
-
-        raw.Mouse.Clear();
+        mouse.CursorCaptured = true;
         Step();
-        Assert.True(Input.GetButtonUp("Fire1"));
         Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
         Step();
         Assert.Equal(0, Input.touchCount);
+        Assert.Equal(1f, Poll(mouse).Value(MouseControl.Left));
     }
 
     [Fact]
-    public void A_captured_cursor_fires_with_its_left_button_but_makes_no_touch()
+    public void A_click_between_two_frames_holds_its_button_and_touch_zero_for_one_frame()
     {
-        mouse.CursorCaptured = true;
-        raw.MousePosition = new Vector2(640f, 360f);
-        raw.Mouse.Add(MouseButton.Left);
+        raw.MousePosition = new Vector2(300f, 200f);
+        raw.Tapped.Add(MouseButton.Left);
         Step();
-        Assert.True(Input.GetButtonDown("Fire1"));
-        Assert.Equal(0, Input.touchCount);
-
-        mouse.CursorCaptured = false;
-        Step();
-        Assert.Equal(1, Input.touchCount);
         Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
+        Step();
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        raw.Tapped.Add(MouseButton.Right);
+        Assert.Equal(1f, Poll(mouse).Value(MouseControl.Right));
+        Assert.Equal(0f, Poll(mouse).Value(MouseControl.Right));
     }
 
     [Fact]
-    public void A_key_pressed_and_released_between_two_frames_is_held_for_one_frame()
+    public void Raylibs_library_still_names_the_glfw_functions_the_click_reader_calls()
     {
-        raw.Pressed.Enqueue(KeyboardKey.T);
-        raw.Pressed.Enqueue(KeyboardKey.Space);
-        Step();
-        Assert.True(Input.GetKeyDown(Key.T));
-        Assert.True(Input.GetButtonDown("Jump"));
-        Step();
-        Assert.True(Input.GetKeyUp(Key.T));
-        Assert.False(Input.GetButton("Jump"));
+        string lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        Assert.True(File.Exists(lib), $"no {lib}");
+        var symbols = ElfSymbols.Read(File.ReadAllBytes(lib), "InitWindow", "glfwGetCurrentContext", "glfwSetInputMode", "glfwGetMouseButton", "noSuchSymbol");
+        Assert.All(symbols.Where(s => s.Key != "noSuchSymbol"), s => Assert.NotEqual(0UL, s.Value));
+        Assert.Equal(0UL, symbols["noSuchSymbol"]);
+        Assert.Throws<BadImageFormatException>(() => ElfSymbols.Read(new byte[100], "InitWindow"));
     }
 
     [Fact]
-    public void Space_is_jump_and_typed_characters_reach_the_text_of_the_frame()
+    public void Typed_characters_reach_the_text_of_the_frame()
     {
-        raw.Keys.Add(KeyboardKey.Space);
         foreach (char c in "Hé") raw.Typed.Enqueue(c);
         raw.Typed.Enqueue(0x1F600);
         Step();
-        Assert.True(Input.GetButtonDown("Jump"));
         Assert.Equal("Hé\U0001F600", Input.TypedText);
         Step();
         Assert.Equal("", Input.TypedText);
     }
 
-    [Fact]
-    public void Gamepad_triggers_at_rest_read_minus_one_and_fire_nothing()
-    {
-        raw.PadConnected = true;
-        Step();
-        Assert.False(Input.GetButton("Fire1"));
-        Assert.False(Input.GetButton("Fire2"));
-        raw.Axes[GamepadAxis.RightTrigger] = 1f;
-        Step();
-        Assert.True(Input.GetButtonDown("Fire1"));
-        Assert.False(Input.GetButton("Fire2"));
-        raw.Axes[GamepadAxis.LeftTrigger] = 0.5f;
-        Step();
-        Assert.True(Input.GetButtonDown("Fire2"));
-    }
-
     [Theory]
-    [InlineData(GamepadAxis.LeftX, 1f, "Horizontal", 1f)]
-    [InlineData(GamepadAxis.LeftY, -1f, "Vertical", 1f)]
-    [InlineData(GamepadAxis.LeftY, 0.1f, "Vertical", 0f)]
-    [InlineData(GamepadAxis.LeftX, -0.59f, "Horizontal", -0.5f)]
-    [InlineData(GamepadAxis.RightX, 1f, "Mouse X", 1.2f)]
-    [InlineData(GamepadAxis.RightY, 1f, "Mouse Y", -1.2f)]
-    public void Gamepad_sticks_move_and_look_past_the_dead_zone(GamepadAxis axis, float value, string name, float expected)
+    [InlineData(GamepadAxis.LeftX, 1f, PadControl.LeftStickX, 1f)]
+    [InlineData(GamepadAxis.LeftY, -1f, PadControl.LeftStickY, 1f)]
+    [InlineData(GamepadAxis.LeftY, 0.1f, PadControl.LeftStickY, 0f)]
+    [InlineData(GamepadAxis.LeftX, -0.59f, PadControl.LeftStickX, -0.5f)]
+    [InlineData(GamepadAxis.RightY, 1f, PadControl.RightStickY, -1f)]
+    [InlineData(GamepadAxis.RightX, float.NaN, PadControl.RightStickX, 0f)]
+    [InlineData(GamepadAxis.RightTrigger, -1f, PadControl.RightTrigger, 0f)]
+    [InlineData(GamepadAxis.LeftTrigger, 0.5f, PadControl.LeftTrigger, 0.75f)]
+    public void Gamepad_sticks_read_up_positive_past_the_dead_zone_and_triggers_from_zero_at_rest(GamepadAxis axis, float value, PadControl control, float expected)
     {
         raw.PadConnected = true;
         raw.Axes[axis] = value;
-        Step();
-        // Looking scales with the frame: 60 units per second at full tilt over a 1/50 s frame.
-        Assert.Equal(expected, Input.GetAxis(name), 2);
+        Assert.Equal(expected, Poll(new GamepadDevice(raw)).Value(control), 2);
     }
 
     [Theory]
-    [InlineData(GamepadButton.RightFaceLeft, Key.R)]
-    [InlineData(GamepadButton.RightFaceUp, Key.Q)]
-    [InlineData(GamepadButton.LeftTrigger1, Key.LeftShift)]
-    [InlineData(GamepadButton.MiddleRight, Key.Escape)]
-    public void Gamepad_buttons_reload_switch_breathe_zoom_and_pause(GamepadButton button, Key key)
+    [InlineData(GamepadButton.RightFaceDown, PadControl.South)]
+    [InlineData(GamepadButton.RightFaceLeft, PadControl.West)]
+    [InlineData(GamepadButton.RightTrigger1, PadControl.RightBumper)]
+    [InlineData(GamepadButton.MiddleRight, PadControl.Start)]
+    [InlineData(GamepadButton.LeftFaceUp, PadControl.DpadUp)]
+    public void Gamepad_buttons_are_reported_by_position_and_make_the_pad_the_last_device(GamepadButton button, PadControl control)
     {
         raw.PadConnected = true;
         raw.PadButtons.Add(button);
+        Assert.Equal(1f, Poll(new GamepadDevice(raw)).Value(control));
         Step();
-        Assert.True(Input.GetKeyDown(key));
+        Assert.Equal(InputDeviceKind.Gamepad, Input.LastDevice);
+        // A pad button is no key: which key it stands for is the game's to say.
+        Assert.False(Input.GetKey(Key.Space));
     }
 
     [Fact]
-    public void Gamepad_right_bumper_steps_the_zoom_in_once_per_press_and_leaves_the_scope_offset_keys_alone()
-    {
-        raw.PadConnected = true;
-        raw.PadButtons.Add(GamepadButton.RightTrigger1);
-        Step();
-        Assert.Equal(1f, Input.GetAxis("Mouse ScrollWheel"));
-        Assert.False(Input.GetKey(Key.Z));
-        Step();
-        Assert.Equal(0f, Input.GetAxis("Mouse ScrollWheel"));
-        raw.PadButtons.Clear();
-        Step();
-        raw.PadButtons.Add(GamepadButton.RightTrigger1);
-        Step();
-        Assert.Equal(1f, Input.GetAxis("Mouse ScrollWheel"));
-    }
-
-    [Fact]
-    public void Gamepad_face_button_is_jump_and_nothing_is_read_while_no_pad_is_connected()
+    public void Nothing_is_read_while_no_pad_is_connected()
     {
         raw.PadButtons.Add(GamepadButton.RightFaceDown);
         raw.Axes[GamepadAxis.LeftX] = 1f;
-        Step();
-        Assert.False(Input.GetButton("Jump"));
-        Assert.Equal(0f, Input.GetAxis("Horizontal"));
-        raw.PadConnected = true;
-        Step();
-        Assert.True(Input.GetButtonDown("Jump"));
-        // The same press reaches a focused UI control, as Space does on the keyboard.
-        Assert.True(Input.GetKeyDown(Key.Space));
+        var f = Poll(new GamepadDevice(raw));
+        Assert.Equal(0f, f.Value(PadControl.South));
+        Assert.Equal(0f, f.Value(PadControl.LeftStickX));
     }
 
     [Fact]
-    public void Real_touches_keep_their_ids_and_replace_the_mouse_touch()
+    public void Real_touches_keep_their_ids_replace_the_mouse_touch_and_make_touch_the_last_device()
     {
         raw.Mouse.Add(MouseButton.Left);
         raw.MousePosition = new Vector2(5f, 5f);
@@ -255,18 +215,24 @@ public sealed class InputMappingTests
         Assert.Equal(3, Input.GetTouch(0).fingerId);
         Assert.Equal(new Vector2(900f, 100f), Input.GetTouch(1).position);
         Assert.All(Input.Touches, t => Assert.Equal(TouchPhase.Began, t.phase));
+        Assert.Equal(InputDeviceKind.Touch, Input.LastDevice);
     }
 
     [Fact]
-    public void The_key_table_names_each_raw_key_once()
+    public void The_device_tables_name_each_raw_control_once()
     {
-        var seen = new HashSet<KeyboardKey>();
+        var keys = new HashSet<KeyboardKey>();
         foreach (var (r, k) in KeyMap.Keys)
         {
-            Assert.True(seen.Add(r), $"{r} is mapped twice");
+            Assert.True(keys.Add(r), $"{r} is mapped twice");
             Assert.NotEqual(Key.None, k);
         }
         Assert.Equal(Key.Alpha5, KeyMap.EngineKey(KeyboardKey.Five));
         Assert.Equal(Key.None, KeyMap.EngineKey(KeyboardKey.CapsLock));
+        var pad = new HashSet<PadControl>();
+        foreach (var (_, c) in KeyMap.PadButtons) Assert.True(pad.Add(c), $"{c} is mapped twice");
+        foreach (var (_, c, _) in KeyMap.PadSticks) Assert.True(pad.Add(c), $"{c} is mapped twice");
+        foreach (var (_, c) in KeyMap.PadTriggers) Assert.True(pad.Add(c), $"{c} is mapped twice");
+        Assert.Equal(Enum.GetValues<PadControl>().Length, pad.Count);
     }
 }

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+namespace Coldshot.Engine;
 
 /// <summary>One-pole smoothing filter: gentle 6 dB/octave tone shaping and DC blocking.</summary>
-internal struct OnePole
+public struct OnePole
 {
     private float coefficient;
     private float state;
@@ -28,7 +28,7 @@ internal struct OnePole
 /// Trapezoidal state-variable filter (low, band and high outputs at once). It stays stable while its cutoff
 /// moves, which the sweeping sounds need; retune every few dozen samples because tuning costs a tangent.
 /// </summary>
-internal struct Svf
+public struct Svf
 {
     private float a1, a2, a3, k;
     private float ic1, ic2;

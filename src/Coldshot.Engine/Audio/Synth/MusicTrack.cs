@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+namespace Coldshot.Engine;
 
 /// <summary>
 /// A loop being arranged: notes and drums are placed by beat, and whatever rings past the loop end is wrapped onto
@@ -12,7 +12,7 @@ namespace Coldshot.Engine.Audio.Synth;
 /// playing the loop many times over. Rendering is kept cheap because the whole bank is made at load time: pads
 /// share one filter, and a repeated pluck, bass note or drum is rendered once and mixed in again at each use.
 /// </remarks>
-internal sealed class MusicTrack
+public sealed class MusicTrack
 {
     private enum VoiceKind { Pluck, Bass, Kick, Snap, Hat }
 

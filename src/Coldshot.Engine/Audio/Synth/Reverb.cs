@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+namespace Coldshot.Engine;
 
 /// <summary>Small mono room: four damped feedback combs into two all-passes. Decays within about a second.</summary>
-internal static class Reverb
+public static class Reverb
 {
     // Delay lengths in samples at 44.1 kHz, mutually prime-ish so the echoes do not pile up on one period.
     private static readonly int[] CombLengths = [1116, 1188, 1277, 1356];

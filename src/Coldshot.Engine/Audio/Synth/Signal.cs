@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Coldshot.Engine.Audio.Synth;
+namespace Coldshot.Engine;
 
 /// <summary>Whole-buffer operations shared by every recipe: timing, mixing, fades, loop seams and the final clean-up.</summary>
-internal static class Signal
+public static class Signal
 {
     public const int Rate = AudioClip.DefaultSampleRate;
 

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+namespace Coldshot.Engine;
 
 /// <summary>Short sound events mixed into a buffer at a sample offset: the building blocks of effects and drums.</summary>
-internal static class Transients
+public static class Transients
 {
     // Mode ratios of a free metal bar: inharmonic, which is what makes a clack sound like steel rather than a note.
     private static readonly float[] BarRatios = [1f, 2.76f, 5.40f, 8.93f];

@@ -1,12 +1,12 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+namespace Coldshot.Engine;
 
 /// <summary>
 /// One cycle of a band-limited waveform, read with linear interpolation. Phases are 32-bit fixed point (a full
 /// cycle is 2^32), so they wrap for free and the index needs no float-to-int conversion in the inner loops.
 /// </summary>
-internal sealed class Wavetable
+public sealed class Wavetable
 {
     private const int SizeBits = 11;
     private const int Size = 1 << SizeBits;

@@ -1,12 +1,12 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+namespace Coldshot.Engine;
 
 /// <summary>
 /// Uniform white noise in [-1, 1) from a xorshift generator seeded by the recipe's <see cref="Random"/>. The bank
 /// draws millions of noise samples; this costs a few instructions each where <see cref="Random"/> costs a call.
 /// </summary>
-internal struct WhiteNoise
+public struct WhiteNoise
 {
     private uint state;
 

@@ -51,15 +51,23 @@ public class UIGameEndScreen : UIGameplayScreen
     /// <summary>Fills the screen and pays the total into the stored dollars; Next shows only after a success.</summary>
     public void SetScreenAttributes(string tittle, bool isCompleted, int lvlreward, int totalKills, int headshotKills)
     {
+        ShowScreenAttributes(tittle, isCompleted, lvlreward, totalKills, headshotKills);
+        PayOut(TotalCash(lvlreward, totalKills, headshotKills));
+    }
+
+    /// <summary>Fills the screen without paying (for a mission whose cash was already saved with its outcome).</summary>
+    public void ShowScreenAttributes(string tittle, bool isCompleted, int lvlreward, int totalKills, int headshotKills)
+    {
         if (screenTittle != null) screenTittle.text = tittle;
         if (valueLevelReward != null) valueLevelReward.text = NumberText.Of(lvlreward);
         if (valueTotalKills != null) valueTotalKills.text = NumberText.Of(totalKills);
         if (valueHeadshotsKills != null) valueHeadshotsKills.text = NumberText.Of(headshotKills);
-        int total = TotalCash(lvlreward, totalKills, headshotKills);
-        GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, total);
-        if (valueTotal != null) valueTotal.text = NumberText.Of(total);
+        if (valueTotal != null) valueTotal.text = NumberText.Of(TotalCash(lvlreward, totalKills, headshotKills));
         btn_Next?.sceneObject.SetActive(isCompleted);
     }
+
+    /// <summary>Adds a mission's cash to the stored dollars.</summary>
+    public static void PayOut(int cash) => GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, cash);
 
     /// <summary>The alternating ending interstitial: every other call asks for one, starting with the first.</summary>
     public void ShowEndingAd()

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Coldshot.Engine;
+using Coldshot.Engine;
+
+namespace Coldshot.Game.Scenes;
 
 /// <summary>Ready-made particle effects: each sets up an emitter on a new object and returns it.</summary>
 public static class ParticlePresets

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+using Coldshot.Engine;
+
+namespace Coldshot.Game.Sounds;
 
 /// <summary>Impacts, footsteps and the interface click.</summary>
 internal static class WorldSounds

@@ -1,7 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
-using Coldshot.Engine.Audio.Synth;
+using Coldshot.Engine;
+using Coldshot.Game.Sounds;
 
-namespace Coldshot.Engine;
+namespace Coldshot.Game;
 
 /// <summary>
 /// The game's sound bank, synthesised at load time from a seed: the same seed always gives the same samples.
@@ -38,6 +39,9 @@ public static class ClipSynth
 
     /// <summary>Names of every clip in the bank, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Recipes, r => r.Name);
+
+    /// <summary>The bank as the world's audio model asks it for clips.</summary>
+    public static ISoundBank Bank { get; } = new SoundBank();
 
     /// <summary>Synthesises the whole bank, keyed by clip name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> CreateAll(int seed = 1)
@@ -136,5 +140,12 @@ public static class ClipSynth
         h ^= (uint)seed * 0x9E3779B9u;
         h ^= h >> 16;
         return new Random((int)(h & 0x7FFFFFFF));
+    }
+
+    private sealed class SoundBank : ISoundBank
+    {
+        public IReadOnlyList<string> Names => ClipSynth.Names;
+
+        public bool TryCreate(string name, int seed, [NotNullWhen(true)] out AudioClip? clip) => ClipSynth.TryCreate(name, seed, out clip);
     }
 }

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+using Coldshot.Engine;
+
+namespace Coldshot.Game.Sounds;
 
 /// <summary>Mountain wind: band-passed noise breathing with slow gusts, a low rumble and a faint whistle in the strong gusts.</summary>
 internal static class WindLoop

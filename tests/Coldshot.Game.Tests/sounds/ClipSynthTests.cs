@@ -1,4 +1,6 @@
-namespace Coldshot.Engine.Tests.Audio;
+using Coldshot.Engine;
+
+namespace Coldshot.Game.Tests.Sounds;
 
 /// <summary>The synthesised bank: every clip present, clean, audible and about the right length; loops seamless; seeds reproducible.</summary>
 public sealed class ClipSynthTests : IClassFixture<ClipSynthTests.Bank>

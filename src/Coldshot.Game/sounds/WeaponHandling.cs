@@ -1,4 +1,6 @@
-namespace Coldshot.Engine.Audio.Synth;
+using Coldshot.Engine;
+
+namespace Coldshot.Game.Sounds;
 
 /// <summary>Bolt, magazine and trigger sounds: timed sequences of clacks and scrapes.</summary>
 internal static class WeaponHandling

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 
-namespace Coldshot.Engine.Audio.Synth;
+using Coldshot.Engine;
+
+namespace Coldshot.Game.Sounds;
 
 /// <summary>How a shot sounds from where it is heard: close shots keep their crack, distant ones are all boom and echo.</summary>
 internal readonly record struct ShotRecipe(

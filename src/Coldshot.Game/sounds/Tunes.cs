@@ -1,4 +1,6 @@
-namespace Coldshot.Engine.Audio.Synth;
+using Coldshot.Engine;
+
+namespace Coldshot.Game.Sounds;
 
 /// <summary>The arrangements of the menu and mission loops (notes as MIDI numbers, times in beats).</summary>
 internal static class Tunes

@@ -1,0 +1,81 @@
+using Coldshot.Engine;
+using Coldshot.Game.Scenes;
+using Coldshot.Game.Tests.EndToEnd;
+
+namespace Coldshot.Game.Tests.UI;
+
+/// <summary>With the keyboard or a gamepad, a new screen's first control has the focus, so a press works without a Tab first.</summary>
+public class DefaultFocusTests
+{
+    public enum Press { Enter, Space, PadA }
+
+    private static void Do(CampaignRun run, Press press)
+    {
+        switch (press)
+        {
+            case Press.Enter: run.Keys.Tap(Key.Enter); break;
+            case Press.Space: run.Keys.Tap(Key.Space); break;
+            case Press.PadA: run.Keys.Tap(PadControl.South); break;
+        }
+        run.World.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(Press.Enter)]
+    [InlineData(Press.PadA)]
+    public void The_first_press_on_the_briefing_starts_the_mission(Press press)
+    {
+        using var run = new CampaignRun();
+        Assert.True(run.Install(new GameLaunchOptions { Level = 1 }));
+        run.StepUntilScene(SceneIndex.GamePlay);
+        run.World.Frames(3);
+        var game = run.Find<GameManager>("GameManager");
+        Assert.False(game.isStarted);
+        Do(run, press);
+        Assert.True(game.isStarted, $"{press} on the briefing did not start the mission");
+    }
+
+    [Fact]
+    public void Enter_on_the_first_menu_presses_its_first_control_and_a_mouse_user_gets_no_focus()
+    {
+        using var run = new CampaignRun();
+        Assert.True(run.Install(new GameLaunchOptions { StartScene = SceneIndex.MainMenu }));
+        run.StepUntilScene(SceneIndex.MainMenu);
+        run.World.Frames(5);
+        run.Keys.Nudge(MouseControl.MotionX, 4f);
+        run.World.Frames(2);
+        Assert.Null(UiSystem.For(run.World).FocusedControl);
+
+        run.Keys.Tap(Key.Tab); // what Tab reaches first from nothing is the menu's first control
+        run.World.Frames(1);
+        var first = Assert.IsType<Button>(UiSystem.For(run.World).FocusedControl);
+        run.Keys.Tap(Key.Escape);
+        run.Keys.Nudge(MouseControl.MotionX, 4f);
+        run.World.Frames(2);
+        Assert.Null(UiSystem.For(run.World).FocusedControl);
+
+        int clicks = 0;
+        first.onClick.AddListener(() => clicks++);
+        Do(run, Press.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_screen_shown_while_the_keyboard_is_in_use_takes_focus_on_its_first_control()
+    {
+        using var run = new CampaignRun();
+        Assert.True(run.Install(new GameLaunchOptions { Level = 1, PressStart = true }));
+        run.StepUntilScene(SceneIndex.GamePlay);
+        run.World.Frames(3);
+        var game = run.Find<GameManager>("GameManager");
+        run.Keys.Tap(Key.P);
+        run.World.Frames(3);
+        Assert.True(game.pauseScreen!.activeSelf);
+        var focused = UiSystem.For(run.World).FocusedControl;
+        Assert.NotNull(focused);
+        Assert.True(focused!.transform.IsChildOf(game.pauseScreen.transform), $"focus went to {focused.sceneObject.name}, not to the pause screen");
+        // Its first control is Resume: Enter goes back into the mission.
+        Do(run, Press.Enter);
+        Assert.False(game.pauseScreen.activeSelf);
+    }
+}
