@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Coldshot.Game.Content;
 
@@ -38,14 +37,8 @@ public static class EnemyCatalogue
     public const string FileName = "enemies.json";
     public const string FileLabel = ContentDirectory.FolderName + "/" + FileName;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    // The settings every content file is read with: unknown fields refused, required ones demanded, no numbers in quotes.
+    private static JsonSerializerOptions Options => ContentJson.Options;
 
     private static readonly EnemyBehaviourType[] Kinds =
     {

@@ -75,9 +75,9 @@ public sealed class SoldierPose : Component
         Pose(legR, legR0, s, 0f);
         Pose(kneeL, kneeL0, -MathF.Max(0f, MathF.Sin(phase + 1.4f)) * swing * 1.4f, 0f);
         Pose(kneeR, kneeR0, -MathF.Max(0f, MathF.Sin(phase + 1.4f + MathF.PI)) * swing * 1.4f, 0f);
-        // Rifle to the shoulder: upper arms up, less swing while aiming.
-        Pose(armL, armL0, -aim * 40f + s * 0.3f * (1f - aim), 0f);
-        Pose(armR, armR0, -aim * 45f - s * 0.3f * (1f - aim), 0f);
+        // Rifle to the shoulder: the upper arms swing further forward (as their standing tilt does), less swing while aiming.
+        Pose(armL, armL0, aim * 40f + s * 0.3f * (1f - aim), 0f);
+        Pose(armR, armR0, aim * 45f - s * 0.3f * (1f - aim), 0f);
         Pose(chest, chest0, -kick * 6f + MathF.Min(speed / 6f, 1f) * 8f, 0f);
     }
 
