@@ -36,7 +36,8 @@ public static class EnemyBench
                 game.levelTime = 1e6f;
                 world.Step(FrameStep);
             }
-            var (ms, bytes) = Report.Measure(Frame, warmup: 900, iterations: 1800);
+            // Half a minute of warm-up: first reloads, searches and bullet batches are behind it.
+            var (ms, bytes) = Report.Measure(Frame, warmup: 1800, iterations: 1800);
             if (!world.IsRunning || game.isGameOver) throw new InvalidOperationException("the mission ended during the measurement");
             if (count == 0)
             {

@@ -67,6 +67,8 @@ public class NewEnemy : Component
             isAlertedBySurronding = true;
             isMoving = true;
         }
+        shootLoop ??= new ShootLoop(this);
+        returnWait ??= new ShotAttempt(BackOnRoute);
     }
 
     /// <summary>Route set-up: a patroller heads for its route's first waypoint.</summary>
