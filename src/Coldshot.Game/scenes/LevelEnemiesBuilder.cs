@@ -130,7 +130,8 @@ public static class LevelEnemiesBuilder
         return brain;
     }
 
-    private static void FitBasic(EnemyFigure figure, BasicEnemyRecord b)
+    /// <summary>Gives <paramref name="figure"/> the basic wanderer with its run and idle clips.</summary>
+    public static Enemy FitBasic(EnemyFigure figure, BasicEnemyRecord b)
     {
         var root = figure.Root;
         MovingParts(figure);
@@ -141,6 +142,7 @@ public static class LevelEnemiesBuilder
         var brain = root.AddComponent<Enemy>();
         brain.PatolDistance = b.patrolDistance;
         brain.Speed = b.speed;
+        return brain;
     }
 
     private static AudioSource AddCompanions(EnemyFigure figure)
@@ -160,6 +162,7 @@ public static class LevelEnemiesBuilder
     // A soldier that walks, turns and aims moves its part colliders every frame.
     private static void MovingParts(EnemyFigure figure)
     {
+        figure.Root.AddComponent<FigureLod>();
         foreach (var part in figure.Parts)
             foreach (var c in part.Components)
                 if (c is Collider collider) collider.isKinematic = true;

@@ -51,3 +51,34 @@ public class SoldierPoseTests
         Assert.True(figure.Part("LowerArm_R")!.transform.Position.Y - hunter.transform.Position.Y > elbowAtRest + 0.1f, "the elbow comes up with the rifle");
     }
 }
+
+public class FigureLodTests
+{
+    // The camera stands `distance` metres from a soldier with a view of `fov` degrees.
+    [Theory]
+    [InlineData(30f, 60f, false)]
+    [InlineData(80f, 60f, true)]
+    [InlineData(80f, 10f, false)]   // in the scope: drawn in full
+    public void A_distant_soldier_is_drawn_as_one_merged_mesh_unless_the_view_is_zoomed(float distance, float fov, bool merged)
+    {
+        using var arena = new EnemyArena(withPlayer: false);
+        var camObj = arena.Scene.CreateObject("Camera");
+        camObj.tag = Camera.MainCameraTag;
+        camObj.transform.Position = new Vector3(0f, 1.6f, distance);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = fov;
+        var dead = EnemyFigureBuilder.BuildDeadBody(arena.Scene, FigureLook.Hood);
+        var figure = EnemyFigureBuilder.Build(arena.Scene, null, "Soldier", Vector3.Zero, 0f, FigureLook.Hood, dead);
+        LevelEnemiesBuilder.FitAdvanced(figure, new AdvancedEnemyRecord { figure = 1, behaviour = EnemyBehaviourType.TowerSniper, weapon = WeaponType.Assault });
+        arena.World.Frames(10);
+
+        var lod = figure.Root.GetComponent<FigureLod>()!;
+        Assert.Equal(merged, lod.IsFar);
+        Assert.Equal(!merged, figure.Part("Head")!.GetComponent<MeshRenderer>()!.visible);
+        var far = figure.Root.Find("FarForm")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(merged, far.visible);
+        int partTriangles = 0;
+        foreach (var r in figure.Root.GetComponentsInChildren<MeshRenderer>()) if (r != far) partTriangles += r.mesh!.triangleCount;
+        Assert.Equal(partTriangles, far.mesh!.triangleCount);
+    }
+}
