@@ -163,6 +163,9 @@ public static class LevelEnemiesBuilder
     private static void MovingParts(EnemyFigure figure)
     {
         figure.Root.AddComponent<FigureLod>();
+        // The figure's own capsule walks on the valley's ground and obstacles, not into its own limbs.
+        var mover = figure.Root.GetComponent<CharacterMover>();
+        if (mover != null) mover.collisionMask = 1 << ValleyBuilder.ObstacleLayer;
         foreach (var part in figure.Parts)
             foreach (var c in part.Components)
                 if (c is Collider collider) collider.isKinematic = true;
