@@ -89,6 +89,7 @@ public static class Program
             Autoplay = cl.Autoplay,
             Debug = cl.Debug,
             Quality = cl.Quality,
+            MenuView = cl.MenuView,
             Report = line => Console.WriteLine(line),
         };
         if (!GameBootstrap.Install(world, launch))

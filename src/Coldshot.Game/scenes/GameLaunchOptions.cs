@@ -21,6 +21,9 @@ public sealed record GameLaunchOptions
     /// <summary>Quality level chosen on the command line for this run only.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>The menu view to open once the menu scene is up (see <see cref="MenuManager.OpenOnArrival(World, string)"/>).</summary>
+    public string? MenuView { get; init; }
+
     /// <summary>Receives every line the game reports for the console (mission results).</summary>
     public Action<string>? Report { get; init; }
 }

@@ -62,7 +62,9 @@ public static class GamePlayScreensBuilder
     /// <summary>Builds the screens into <paramref name="scene"/>.</summary>
     public static GamePlayScreens Build(Scene scene)
     {
-        var canvas = UiStyle.Canvas(scene, "GamePlayCanvas").transform;
+        var canvasRoot = UiStyle.Canvas(scene, "GamePlayCanvas");
+        canvasRoot.sceneObject.AddComponent<UiScaleFollower>();
+        var canvas = canvasRoot.transform;
         var hud = UiStyle.Rect(canvas, HudName).sceneObject;
         var h = hud.transform;
 
@@ -88,6 +90,7 @@ public static class GamePlayScreensBuilder
 
         var pause = UiStyle.Button(h, "PauseButton", "II", UiStyle.TopRight, new(-24f, -24f), new(96f, 96f));
         UiStyle.Label(h, "PauseHint", "P  pause", 22f, UiStyle.TopRight, new(-24f, -126f), new(160f, 30f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        UiStyle.Label(h, "ControlsHint", "F1  controls", 22f, UiStyle.TopRight, new(-24f, -156f), new(200f, 30f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
 
         var statusBar = hud.AddComponent<StatusBar>();
         statusBar.enemy_txt = killsDone;
@@ -169,6 +172,11 @@ public static class GamePlayScreensBuilder
         var home = UiStyle.Button(p, "HomeButton", "MENU", UiStyle.BottomLeft, new(40f, 40f), new(260f, 96f));
         var restart = UiStyle.Button(p, "RestartButton", "RETRY", UiStyle.Bottom, new(0f, 40f), new(260f, 96f));
         var next = UiStyle.Button(p, "NextButton", "NEXT", UiStyle.BottomRight, new(-40f, 40f), new(260f, 96f));
+        // Each showing, the panel rises into place and its buttons follow one after another.
+        SlideIn(panel.sceneObject, new(0f, -1100f), new(0f, -20f), 0.35f, 0f);
+        SlideIn(home.sceneObject, new(40f, -160f), new(40f, 40f), 0.25f, 0.3f);
+        SlideIn(restart.sceneObject, new(0f, -160f), new(0f, 40f), 0.25f, 0.4f);
+        SlideIn(next.sceneObject, new(-40f, -160f), new(-40f, 40f), 0.25f, 0.5f);
         SaveProblemToast.Add(dim.transform);
         var screen = dim.AddComponent<UIGameEndScreen>();
         screen.screenTittle = title;
@@ -197,6 +205,15 @@ public static class GamePlayScreensBuilder
         overlay.slider_Loading = slider;
         dim.SetActive(false);
         return overlay;
+    }
+
+    private static void SlideIn(SceneObject element, Vector2 from, Vector2 to, float seconds, float wait)
+    {
+        var slide = element.AddComponent<UIElementAnimationController>();
+        slide.startPos = new Vector3(from, 0f);
+        slide.moveToPos = new Vector3(to, 0f);
+        slide.speed = seconds;
+        slide.startWait = wait;
     }
 
     private static Text Row(Transform panel, string name, string caption, float y)

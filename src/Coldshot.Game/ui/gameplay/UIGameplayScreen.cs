@@ -18,7 +18,7 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnResume()
     {
         Time.TimeScale = 1f;
-        // The sound manager's button click belongs here once it exists.
+        SoundManager.Click();
         World.FindObjectOfType<UIPauseScreen>()?.sceneObject.SetActive(false);
         GameManager.InScene?.actionCamera?.SetActive(true);
     }
@@ -26,21 +26,28 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     /// <summary>Loads the active scene again through the loading overlay.</summary>
     public void OnRestart()
     {
-        // The sound manager's click and the ad front's replay placement belong here once they exist.
+        SoundManager.Click();
+        // The ad front's replay placement belongs here once it exists.
         Leave(World.Scenes.ActiveScene.Name);
     }
 
     /// <summary>Loads the menu through the loading overlay.</summary>
     public void OnHome()
     {
-        // The sound manager's click and the ad front's home placement belong here once they exist.
+        SoundManager.Click();
+        // The ad front's home placement belongs here once it exists.
         Leave(GameManager.MenuSceneName);
     }
 
-    /// <summary>Loads the menu through the loading overlay (the next level is already unlocked).</summary>
+    /// <summary>
+    /// Loads the menu through the loading overlay (the next level is already unlocked and chosen); the menu opens on
+    /// the campaign's level list, so one press of its Play button goes on.
+    /// </summary>
     public void OnNext()
     {
-        // The sound manager's click and the ad front's next placement belong here once they exist.
+        SoundManager.Click();
+        // The ad front's next placement belongs here once it exists.
+        MenuManager.OpenOnArrival(World, UIScreenType.LevelSelectionClassic);
         Leave(GameManager.MenuSceneName);
     }
 
@@ -48,7 +55,8 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnContinue()
     {
         Time.TimeScale = 1f;
-        // The sound manager's click, then the ad front's rewarded video (Cash, 100) with RewardedWatched subscribed, belong here.
+        SoundManager.Click();
+        // The ad front's rewarded video (Cash, 100) with RewardedWatched subscribed belongs here.
     }
 
     /// <summary>
