@@ -82,7 +82,7 @@ public class LevelSelectionTests
     [Fact]
     public void After_the_last_level_the_story_list_says_the_campaign_is_complete_until_a_level_is_chosen()
     {
-        using var m = Open(4, current: 4, view: nameof(UIScreenType.LevelSelectionStory));
+        using var m = Open(Levels + 1, current: Levels + 1, view: nameof(UIScreenType.LevelSelectionStory));
         var story = m.World.FindObjectOfType<LevelSelection>()!;
         Assert.Equal("Campaign complete", story.levelTitle!.text);
         Assert.Equal("Choose a mission to play it again.", story.levelDiscription!.text);
