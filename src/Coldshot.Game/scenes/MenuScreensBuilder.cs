@@ -132,7 +132,8 @@ internal static class MenuScreensBuilder
     {
         var screen = MenuScreens.Page(root, "LevelSelectionStory", UIScreenType.LevelSelectionStory, "STORY", visible: false);
         var t = screen.transform;
-        var row = UiStyle.Row(t, "StoryButtons", UiStyle.Center, new(0f, 110f), new(1560f, 240f), 30f);
+        // Six pictures a row, so a long campaign wraps instead of running off the screen's sides.
+        var row = UiStyle.Grid(t, "StoryButtons", UiStyle.Center, new(0f, 125f), new(1560f, 290f), new(240f, 135f), new(24f, 20f), columns: 6);
         var template = UiStyle.Button(t, "StoryItem", "", UiStyle.Center, Vector2.Zero, new(400f, 225f)).sceneObject;
         UiStyle.Caption(template.GetComponent<Button>()!)!.sceneObject.SetActive(false);
         var overlay = UiStyle.Panel(template.transform, "Overlay", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.05f, 0.7f), frame: false);
