@@ -24,6 +24,7 @@ public sealed record CommandLine
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool ResetProgress { get; init; }
+    public bool NoAds { get; init; }
     public bool Bench { get; init; }
 
     // The options `bench` takes; anything else on a bench line is refused rather than silently ignored.
@@ -57,6 +58,7 @@ public sealed record CommandLine
           --size WxH           window size (default 1280x720)
           --fullscreen         start in fullscreen (F11 toggles)
           --reset-progress     delete every stored value, then start
+          --no-ads             run without ads (the game is complete without them)
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for anything it does not understand.</summary>
@@ -93,6 +95,7 @@ public sealed record CommandLine
                 case "--debug": cl = cl with { Debug = true }; break;
                 case "--fullscreen": cl = cl with { Fullscreen = true }; break;
                 case "--reset-progress": cl = cl with { ResetProgress = true }; break;
+                case "--no-ads": cl = cl with { NoAds = true }; break;
                 case "--data-dir":
                     if (Next() is not { Length: > 0 } dir) { error = "--data-dir needs a directory"; return null; }
                     cl = cl with { DataDir = dir }; break;

@@ -276,7 +276,7 @@ public class GameManager : Singleton<GameManager>
         actionCamera?.SetActive(false);
         Time.TimeScale = 0f;
         pauseScreen?.SetActive(true);
-        // The ad front's pause placement belongs here once it exists.
+        AdsManager.Instance?.OnGamePause();
     }
 
     /// <summary>Raises the stored level number by one.</summary>
@@ -321,7 +321,7 @@ public class GameManager : Singleton<GameManager>
         endTime = Time.Time;
         endPending = true;
         failureUnpaid = true;
-        // The ad front's fail placement belongs here once it exists.
+        AdsManager.Instance?.OnGameFail();
         yield return Wait.Seconds(1f);
         endPending = false;
         failureUnpaid = false;
@@ -346,7 +346,7 @@ public class GameManager : Singleton<GameManager>
         yield return Wait.Seconds(1f);
         endPending = false;
         FillEndScreen(CompletedTitle, paid);
-        // The ad front's complete placement belongs here once it exists.
+        AdsManager.Instance?.OnGameComplete();
     }
 
     /// <summary>A quit while a failure waits for its end screen still pays the failure.</summary>

@@ -168,6 +168,10 @@ public static class GamePlayScreensBuilder
         var home = UiStyle.Button(p, "HomeButton", "MENU", UiStyle.BottomLeft, new(40f, 40f), new(280f, 96f));
         var restart = UiStyle.Button(p, "RestartButton", "RETRY", UiStyle.Bottom, new(0f, 40f), new(280f, 96f));
         var next = UiStyle.Button(p, "NextButton", "NEXT", UiStyle.BottomRight, new(-40f, 40f), new(280f, 96f));
+        // Only after a failure, in Next's place: a rewarded video buys the mission 20 s more and full health.
+        var resume = UiStyle.Button(p, "ContinueButton", "CONTINUE (AD)", UiStyle.BottomRight, new(-40f, 40f), new(280f, 96f), kind: ButtonKind.Primary);
+        resume.sceneObject.SetActive(false);
+        var notice = UiStyle.Label(p, "ContinueNotice", "", 24f, UiStyle.Bottom, new(0f, 150f), new(900f, 34f), color: UiStyle.GoldColor);
         SaveProblemToast.Add(dim.transform);
         var screen = dim.AddComponent<UIGameEndScreen>();
         screen.screenTittle = title;
@@ -181,6 +185,9 @@ public static class GamePlayScreensBuilder
         home.onClick.AddListener(screen.OnHome);
         restart.onClick.AddListener(screen.OnRestart);
         next.onClick.AddListener(screen.OnNext);
+        screen.btn_Continue = resume;
+        screen.continueNotice = notice;
+        resume.onClick.AddListener(screen.OnContinue);
         dim.SetActive(false);
         return screen;
     }
