@@ -62,6 +62,9 @@ public partial class AdsManager : Component
     /// <summary>Receives the addresses the ad front opens (the system's link opener in the game).</summary>
     public Func<string, bool>? linkOpener;
 
+    /// <summary>How many handlers wait for a rewarded video's reward.</summary>
+    public int RewardedSubscriberCount => OnRewardedVideoCallBack?.GetInvocationList().Length ?? 0;
+
     /// <summary>True between a rewarded video that was shown for a reward and its end.</summary>
     public bool IsRewardPending => rewardPending;
 
