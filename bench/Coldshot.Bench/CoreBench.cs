@@ -28,9 +28,10 @@ public static class CoreBench
         }
     }
 
-    public static int Run(string[] args)
+    /// <summary>A world of 2,000 objects updating every frame, 500 of them with a waiting routine.</summary>
+    internal static World SpinnerWorld()
     {
-        using var world = new World();
+        var world = new World();
         var scene = world.Scenes.ActiveScene;
         for (int i = 0; i < 2000; i++)
         {
@@ -38,6 +39,13 @@ public static class CoreBench
             obj.AddComponent<Spinner>();
             if (i < 500) obj.AddComponent<Waiter>();
         }
+        return world;
+    }
+
+    public static int Run(string[] args)
+    {
+        using var world = SpinnerWorld();
+        var scene = world.Scenes.ActiveScene;
         var (ms, bytes) = Report.Measure(() => world.Step(1f / 60f), warmup: 600, iterations: 3000);
         Report.Figure("core.frame_ms", ms, "ms");
         Report.Figure("core.frame_bytes", bytes, "B");

@@ -13,45 +13,58 @@ public static class PhysicsBench
 {
     private const int Size = 256;
 
+    /// <summary>The ray scene: a 256×256 terrain with 2,000 boxes on it, and 20,000 rays from near the ground.</summary>
+    internal sealed class RayScene : IDisposable
+    {
+        public readonly World World = new();
+        public readonly Vector3[] BoxMin = new Vector3[2000], BoxMax = new Vector3[2000];
+        public readonly Vector3[] Origins = new Vector3[20_000], Directions = new Vector3[20_000];
+
+        public RayScene()
+        {
+            var scene = World.Scenes.ActiveScene;
+            var terrain = scene.CreateObject("terrain");
+            terrain.transform.Position = new Vector3(-Size / 2f, 0f, -Size / 2f);
+            var heights = new float[Size * Size];
+            for (int z = 0; z < Size; z++)
+                for (int x = 0; x < Size; x++) heights[z * Size + x] = 4f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f) + 2f * MathF.Sin((x + z) * 0.11f);
+            var tc = terrain.AddComponent<TerrainCollider>();
+            tc.SetHeights(heights, Size, Size, 1f);
+            var rng = new Random(7);
+            for (int i = 0; i < BoxMin.Length; i++)
+            {
+                var p = new Vector3(rng.NextSingle() * 240f - 120f, 0f, rng.NextSingle() * 240f - 120f);
+                p.Y = tc.SampleHeight(p);
+                var size = new Vector3(0.5f + rng.NextSingle() * 3f, 0.5f + rng.NextSingle() * 4f, 0.5f + rng.NextSingle() * 3f);
+                var obj = scene.CreateObject("box" + i);
+                obj.transform.Position = p + new Vector3(0f, size.Y / 2f, 0f);
+                obj.AddComponent<BoxCollider>().size = size;
+                BoxMin[i] = obj.transform.Position - size / 2f;
+                BoxMax[i] = obj.transform.Position + size / 2f;
+            }
+            World.Step(1f / 60f);
+            for (int i = 0; i < Origins.Length; i++)
+            {
+                var o = new Vector3(rng.NextSingle() * 240f - 120f, 0f, rng.NextSingle() * 240f - 120f);
+                o.Y = tc.SampleHeight(o) + 1.5f + rng.NextSingle() * 3f;
+                Origins[i] = o;
+                float a = rng.NextSingle() * MathF.PI * 2f;
+                Directions[i] = Vector3.Normalize(new Vector3(MathF.Cos(a), -0.02f - rng.NextSingle() * 0.08f, MathF.Sin(a)));
+            }
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
     public static int Run(string[] args)
     {
-        using var world = new World();
-        var scene = world.Scenes.ActiveScene;
-        var terrain = scene.CreateObject("terrain");
-        terrain.transform.Position = new Vector3(-Size / 2f, 0f, -Size / 2f);
-        var heights = new float[Size * Size];
-        for (int z = 0; z < Size; z++)
-            for (int x = 0; x < Size; x++) heights[z * Size + x] = 4f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f) + 2f * MathF.Sin((x + z) * 0.11f);
-        var tc = terrain.AddComponent<TerrainCollider>();
-        tc.SetHeights(heights, Size, Size, 1f);
-
-        var rng = new Random(7);
-        var boxMin = new Vector3[2000];
-        var boxMax = new Vector3[2000];
-        for (int i = 0; i < boxMin.Length; i++)
-        {
-            var p = new Vector3(rng.NextSingle() * 240f - 120f, 0f, rng.NextSingle() * 240f - 120f);
-            p.Y = tc.SampleHeight(p);
-            var size = new Vector3(0.5f + rng.NextSingle() * 3f, 0.5f + rng.NextSingle() * 4f, 0.5f + rng.NextSingle() * 3f);
-            var obj = scene.CreateObject("box" + i);
-            obj.transform.Position = p + new Vector3(0f, size.Y / 2f, 0f);
-            obj.AddComponent<BoxCollider>().size = size;
-            boxMin[i] = obj.transform.Position - size / 2f;
-            boxMax[i] = obj.transform.Position + size / 2f;
-        }
-        world.Step(1f / 60f);
-
-        const int rays = 20_000;
-        var origins = new Vector3[rays];
-        var dirs = new Vector3[rays];
-        for (int i = 0; i < rays; i++)
-        {
-            var o = new Vector3(rng.NextSingle() * 240f - 120f, 0f, rng.NextSingle() * 240f - 120f);
-            o.Y = tc.SampleHeight(o) + 1.5f + rng.NextSingle() * 3f;
-            origins[i] = o;
-            float a = rng.NextSingle() * MathF.PI * 2f;
-            dirs[i] = Vector3.Normalize(new Vector3(MathF.Cos(a), -0.02f - rng.NextSingle() * 0.08f, MathF.Sin(a)));
-        }
+        using var rays = new RayScene();
+        var world = rays.World;
+        var origins = rays.Origins;
+        var dirs = rays.Directions;
+        var boxMin = rays.BoxMin;
+        var boxMax = rays.BoxMax;
+        int rayCount = origins.Length;
 
         var buffer = new RaycastHit[64];
         long totalHits = 0;
@@ -64,35 +77,76 @@ public static class PhysicsBench
         while (warm.Elapsed.TotalSeconds < 1.5) Ours(0, 2000);
         totalHits = 0;
         var sw = Stopwatch.StartNew();
-        Ours(0, rays);
+        Ours(0, rayCount);
         sw.Stop();
-        double oursPerSecond = rays / sw.Elapsed.TotalSeconds;
+        double oursPerSecond = rayCount / sw.Elapsed.TotalSeconds;
         // Allocation is counted on a pass of its own, so that the timer and one-off runtime work stay out of it.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Ours(0, rays);
+        Ours(0, rayCount);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         totalHits /= 2;
 
-        long bruteHits = 0;
-        int bruteRays = 4000;
-        for (int i = 0; i < 3; i++) Brute(origins, dirs, boxMin, boxMax, 0, 1000, ref bruteHits);
-        sw.Restart();
-        Brute(origins, dirs, boxMin, boxMax, 0, bruteRays, ref bruteHits);
-        sw.Stop();
-        double brutePerSecond = bruteRays / sw.Elapsed.TotalSeconds;
-
         Report.Figure("physics.rays_per_s", oursPerSecond, "rays/s");
-        Report.Figure("physics.brute_rays_per_s", brutePerSecond, "rays/s");
-        Report.Figure("physics.brute_hits_per_ray", bruteHits / (double)(bruteRays + 3000), "hits");
-        Report.Figure("physics.speedup", oursPerSecond / brutePerSecond, "x");
-        Report.Figure("physics.query_bytes", bytes / (double)rays, "B");
-        Report.Figure("physics.hits_per_ray", totalHits / (double)rays, "hits");
+        Report.Figure("physics.query_bytes", bytes / (double)rayCount, "B");
+        Report.Figure("physics.hits_per_ray", totalHits / (double)rayCount, "hits");
+        SpeedupOverBruteForce(boxMin, boxMax, origins, dirs);
 
         NavFigures(world);
         RagdollFigures();
         return 0;
     }
 
+    /// <summary>
+    /// Every-hit rays through the broad phase against a slab test of every box, over the same 2,000 boxes and the
+    /// same rays (no terrain in either). Each loop is warmed until tiered compilation has settled and then timed in
+    /// alternating rounds; the best round of each counts, so a busy machine slows both alike or neither.
+    /// </summary>
+    private static void SpeedupOverBruteForce(Vector3[] boxMin, Vector3[] boxMax, Vector3[] origins, Vector3[] dirs)
+    {
+        using var world = new World();
+        for (int i = 0; i < boxMin.Length; i++)
+        {
+            var obj = world.CreateObject("box" + i);
+            obj.transform.Position = (boxMin[i] + boxMax[i]) / 2f;
+            obj.AddComponent<BoxCollider>().size = boxMax[i] - boxMin[i];
+        }
+        world.Step(1f / 60f);
+        const int rays = 4000;
+        var buffer = new RaycastHit[64];
+        long oursHits = 0, bruteHits = 0;
+        void Ours() { for (int i = 0; i < rays; i++) oursHits += world.Physics.RaycastAll(origins[i], dirs[i], 500f, buffer); }
+        void BruteForce() => Brute(origins, dirs, boxMin, boxMax, 0, rays, ref bruteHits);
+        Warm(Ours);
+        Warm(BruteForce);
+        double oursBest = double.MaxValue, bruteBest = double.MaxValue;
+        for (int round = 0; round < 15; round++)
+        {
+            oursHits = bruteHits = 0;
+            oursBest = Math.Min(oursBest, Seconds(Ours));
+            bruteBest = Math.Min(bruteBest, Seconds(BruteForce));
+        }
+        Report.Figure("physics.box_rays_per_s", rays / oursBest, "rays/s");
+        Report.Figure("physics.brute_rays_per_s", rays / bruteBest, "rays/s");
+        Report.Figure("physics.box_hits_per_ray", oursHits / (double)rays, "hits");
+        Report.Figure("physics.brute_hits_per_ray", bruteHits / (double)rays, "hits");
+        Report.Figure("physics.speedup", bruteBest / oursBest, "x");
+    }
+
+    private static void Warm(Action loop)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < 1.5) loop();
+    }
+
+    private static double Seconds(Action loop)
+    {
+        var sw = Stopwatch.StartNew();
+        loop();
+        return sw.Elapsed.TotalSeconds;
+    }
+
+    // Compiled once at full optimisation: the baseline must not depend on when tiered compilation gets to it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Brute(Vector3[] origins, Vector3[] dirs, Vector3[] min, Vector3[] max, int from, int count, ref long hits)
     {
         for (int r = from; r < from + count; r++)
@@ -111,17 +165,29 @@ public static class PhysicsBench
         }
     }
 
-    private static void NavFigures(World world)
+    /// <summary>The navigation grid of the ray scene, and the two ends of the path the figures time.</summary>
+    internal static NavGrid BakeNav(World world) => BakeNav(world, out _);
+
+    internal static readonly Vector3 PathFrom = new(-100f, 0f, -60f), PathTo = new(100f, 0f, -50f);
+
+    private static NavGrid BakeNav(World world, out TimeSpan took)
     {
         var grid = new NavGrid();
         var sw = Stopwatch.StartNew();
         grid.Bake(world.Physics, new Bounds(new Vector3(0f, 5f, 0f), new Vector3(Size, 40f, Size)), new NavBakeSettings { CellSize = 1f, MaxSlope = 50f });
-        sw.Stop();
-        Report.Figure("nav.bake_ms", sw.Elapsed.TotalMilliseconds, "ms");
+        took = sw.Elapsed;
+        return grid;
+    }
+
+    private static void NavFigures(World world)
+    {
+        var grid = BakeNav(world, out var took);
+        var sw = new Stopwatch();
+        Report.Figure("nav.bake_ms", took.TotalMilliseconds, "ms");
         Report.Figure("nav.walkable_cells", grid.WalkableCount, "cells");
         var corners = new List<Vector3>(64);
-        var from = new Vector3(-100f, 0f, -60f);
-        var to = new Vector3(100f, 0f, -50f);
+        var from = PathFrom;
+        var to = PathTo;
         for (int i = 0; i < 20; i++) grid.FindPath(from, to, corners);
         const int runs = 100;
         long before = GC.GetAllocatedBytesForCurrentThread();

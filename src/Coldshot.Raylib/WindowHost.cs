@@ -7,8 +7,8 @@ namespace Coldshot.Raylib;
 /// <summary>
 /// Runs a world in a native window: opens it, wires the renderer, the sound device and the input devices, and steps
 /// the world once per window frame until the window closes, the world stops or a limit is reached.
-/// The kit keys named in the options toggle fullscreen and save a PNG in the data directory; they are read after
-/// the world's frame, so a quick tap the keyboard's press queue caught counts too.
+/// The kit keys named in the options toggle fullscreen and save a PNG in the data directory, and F3 shows and hides
+/// the debug figures; they are read after the world's frame, so a quick tap the keyboard's press queue caught counts too.
 /// </summary>
 public static class WindowHost
 {
@@ -66,6 +66,8 @@ public static class WindowHost
         renderer.SetFonts(fonts.Regular, fonts.Bold);
         var ui = new UiRenderer(fonts, renderer.Textures);
         renderer.Overlay = ui.Draw;
+        var stats = new FrameStats { Visible = options.DebugOverlay };
+        renderer.Stats = stats;
         world.Renderer = renderer;
         var context = new WindowContext(world, renderer, log);
         int windowMsaa = world.Rendering.Quality.Current.Msaa;
@@ -86,7 +88,10 @@ public static class WindowHost
                 if (options.SecondsLimit > 0 && world.Clock.Time >= options.SecondsLimit) break;
                 world.Rendering.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
                 SyncCursor(world.Input.CursorLocked, ref cursorLocked, keyboardMouse);
+                stats.FrameStarted();
                 world.Step(Rl.GetFrameTime());
+                stats.FrameEnded(world);
+                stats.HandleInput(world.Input);
                 HandleHotkeys(world.Input, renderer, fullscreen, options, log);
                 context.Frames++;
                 options.AfterFrame?.Invoke(context);

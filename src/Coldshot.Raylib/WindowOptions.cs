@@ -35,6 +35,9 @@ public sealed record WindowOptions
     /// <summary>Quit after this many seconds of game time (0 = no limit).</summary>
     public double SecondsLimit { get; init; }
 
+    /// <summary>Show the debug figures from the start (F3 shows and hides them in any run).</summary>
+    public bool DebugOverlay { get; init; }
+
     /// <summary>The game's content folder: the shipped fonts (fonts/) and the window icon (icons/coldshot.png) come from it.</summary>
     public string? ContentDirectory { get; init; }
 

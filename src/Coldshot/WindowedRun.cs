@@ -22,6 +22,7 @@ public static class WindowedRun
             FrameLimit = cl.Frames ?? 0,
             SecondsLimit = cl.Seconds ?? 0,
             DataDir = dataDir,
+            DebugOverlay = cl.Debug,
             ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });

@@ -122,7 +122,8 @@ public sealed class BulletCamera : Component
         following = preset;
         bullet = shot;
         lookAtTarget = target.transform;
-        lastBulletPosition = shot.transform.Position;
+        // The camera follows the bullet as it is drawn, between its last two physics steps.
+        lastBulletPosition = shot.transform.DrawnPosition;
         lastBulletDirection = shot.transform.Forward;
         phase = BulletCameraPhase.Following;
         phaseTime = sequenceTime = 0f;
@@ -187,8 +188,7 @@ public sealed class BulletCamera : Component
     private void PlaceBehindBullet(BulletCameraPreset preset)
     {
         if (followCamera == null || bullet == null || bullet.IsDestroyed) return;
-        var t = bullet.transform;
-        var pos = t.Position;
+        var pos = bullet.transform.DrawnPosition;
         var moved = pos - lastBulletPosition;
         if (moved.LengthSquared() > 1e-8f) lastBulletDirection = Vector3.Normalize(moved);
         lastBulletPosition = pos;

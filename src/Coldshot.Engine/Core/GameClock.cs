@@ -85,6 +85,9 @@ public sealed class GameClock
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
 
+    /// <summary>How far game time has gone into the next physics step, 0 (just stepped) to 1.</summary>
+    public float FixedStepFraction => FixedDeltaTime > 0f ? Math.Clamp(fixedAccumulator / FixedDeltaTime, 0f, 1f) : 0f;
+
     internal void EndFrame()
     {
         FrameCount++;

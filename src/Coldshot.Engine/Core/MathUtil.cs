@@ -17,6 +17,13 @@ public static class MathUtil
     /// <summary>Linear interpolation with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>
+    /// The share of the way an ease covers in <paramref name="dt"/> seconds when it covers <paramref name="sharePer60th"/>
+    /// of the remaining way every 1/60 s: a per-frame "a tenth of the way" made the same at any frame rate.
+    /// </summary>
+    public static float EaseShare(float sharePer60th, float dt)
+        => dt > 0f ? 1f - MathF.Pow(1f - Clamp01(sharePer60th), dt * 60f) : 0f;
+
     /// <summary>Moves <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
     public static float MoveTowards(float current, float target, float maxDelta)
         => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;

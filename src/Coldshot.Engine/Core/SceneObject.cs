@@ -19,6 +19,7 @@ public sealed class SceneObject
         this.name = name;
         transform = new Transform(this);
         Scene = scene;
+        transform.bornFrame = scene.World.Clock.FrameCount;
         if (parent != null)
         {
             Scene = parent.sceneObject.Scene;
@@ -43,7 +44,10 @@ public sealed class SceneObject
         {
             if (value is < 0 or > 31)
                 World.Log.WarnOnce("SceneObject.layer", $"Layer {value} of '{name}' is outside 0–31; it was clamped (later cases are not reported).");
-            layerValue = Math.Clamp(value, 0, 31);
+            int layerNow = Math.Clamp(value, 0, 31);
+            if (layerNow == layerValue) return;
+            layerValue = layerNow;
+            World.Physics.FiltersChanged();
         }
     }
 

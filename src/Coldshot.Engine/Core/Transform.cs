@@ -18,6 +18,14 @@ public sealed class Transform
     private Vector3 lossyScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    // Drawn pose (see MotionSmoothing), cached for one smoothing epoch and one Version.
+    private int drawnEpoch = -1, drawnVersion;
+    private bool drawnDiffers;
+    private Vector3 drawnPosition, drawnScale;
+    private Quaternion drawnRotation;
+    private Matrix4x4 drawnMatrix;
+    internal int smoothSlot = -1;
+    internal long bornFrame;
 
     internal Transform(SceneObject owner) { sceneObject = owner; }
 
@@ -49,14 +57,14 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { if (MathUtil.IsFinite(value)) { localPosition = value; MarkDirty(); } }
+        set { if (MathUtil.IsFinite(value)) { NoteWrite(); localPosition = value; MarkDirty(); } }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { if (IsFinite(value)) { localRotation = SafeNormalize(value); MarkDirty(); } }
+        set { if (IsFinite(value)) { NoteWrite(); localRotation = SafeNormalize(value); MarkDirty(); } }
     }
 
     /// <summary>Scale relative to the parent.</summary>
@@ -121,6 +129,18 @@ public sealed class Transform
     /// <summary>World direction of the local +Y axis.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>World position as drawn this frame: between the last two physics steps for what they move.</summary>
+    public Vector3 DrawnPosition { get { EnsureDrawn(); return drawnDiffers ? drawnPosition : worldPosition; } }
+
+    /// <summary>World rotation as drawn this frame (see <see cref="DrawnPosition"/>).</summary>
+    public Quaternion DrawnRotation { get { EnsureDrawn(); return drawnDiffers ? drawnRotation : worldRotation; } }
+
+    /// <summary>Local-to-world matrix as drawn this frame (see <see cref="DrawnPosition"/>).</summary>
+    public Matrix4x4 DrawnMatrix { get { EnsureDrawn(); return drawnDiffers ? drawnMatrix : localToWorld; } }
+
+    /// <summary>Whether the drawn pose differs from the real one this frame (it or an ancestor is between steps).</summary>
+    public bool IsDrawnBetweenSteps { get { EnsureDrawn(); return drawnDiffers; } }
+
     /// <summary>Sets the parent; keeps the world pose when <paramref name="worldPositionStays"/>, else the local pose.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
@@ -129,6 +149,7 @@ public sealed class Transform
             if (p == this) return; // refuse cycles
         Vector3 pos = Position; Quaternion rot = Rotation; Vector3 scale = LossyScale;
         var oldScene = sceneObject.Scene;
+        oldScene.World.Smoothing.Forget(this); // its last step poses were relative to the old parent
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -335,6 +356,40 @@ public sealed class Transform
         localToWorld = Matrix4x4.CreateScale(lossyScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
         worldDirty = false;
         Version++;
+    }
+
+    private void EnsureDrawn()
+    {
+        EnsureWorld();
+        var smoothing = sceneObject.Scene.World.Smoothing;
+        if (drawnEpoch == smoothing.Epoch && drawnVersion == Version) return;
+        var p = localPosition;
+        var r = localRotation;
+        bool own = smoothSlot >= 0 && smoothing.TryDrawnLocal(this, out p, out r);
+        drawnDiffers = own || (Parent != null && Parent.IsDrawnBetweenSteps);
+        if (drawnDiffers)
+        {
+            if (Parent == null)
+            {
+                drawnPosition = p;
+                drawnRotation = r;
+                drawnScale = localScale;
+            }
+            else
+            {
+                drawnRotation = SafeNormalize(Parent.DrawnRotation * r);
+                drawnScale = Parent.drawnDiffers ? Parent.drawnScale * localScale : lossyScale;
+                drawnPosition = Vector3.Transform(p, Parent.DrawnMatrix);
+            }
+            drawnMatrix = Matrix4x4.CreateScale(drawnScale) * Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+        }
+        drawnEpoch = smoothing.Epoch;
+        drawnVersion = Version;
+    }
+
+    private void NoteWrite()
+    {
+        if (smoothSlot < 0) sceneObject.Scene.World.Smoothing.NoteWrite(this);
     }
 
     private static float Wrap360(float deg)

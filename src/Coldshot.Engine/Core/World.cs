@@ -42,6 +42,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         current = this;
+        Smoothing = new MotionSmoothing(Clock);
         Log = options.Log ?? new Log();
         Random = new EngineRandom(options.Seed);
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
@@ -60,6 +61,9 @@ public sealed class World : IDisposable
 
     /// <summary>The game clock.</summary>
     public GameClock Clock { get; } = new();
+
+    /// <summary>Drawn poses of what physics steps move, between the last two steps.</summary>
+    public MotionSmoothing Smoothing { get; }
 
     /// <summary>The engine log.</summary>
     public Log Log { get; }
@@ -126,11 +130,14 @@ public sealed class World : IDisposable
         for (int i = 0; i < steps; i++)
         {
             Clock.InFixedStep = true;
+            Smoothing.BeginStep();
             Lifecycle.RunFixedUpdate();
             Physics.Step(Clock.FixedDeltaTime);
+            Smoothing.EndStep();
             Clock.AdvanceFixed();
             Clock.InFixedStep = false;
         }
+        Smoothing.AfterFixedSteps();
         Lifecycle.RunUpdate();
         Routines.Run();
         Scenes.ProcessLoads();
@@ -316,6 +323,7 @@ public sealed class World : IDisposable
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
+        obj.World.Smoothing.Forget(obj.transform);
         obj.activeInHierarchyCache = false;
         var children = obj.transform.Children;
         for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].sceneObject);

@@ -25,7 +25,18 @@ public abstract class Collider : Component
     }
 
     /// <summary>A trigger takes no part in collisions; it reports overlaps through OnTriggerEnter/Exit.</summary>
-    public bool isTrigger { get; set; }
+    public bool isTrigger
+    {
+        get => isTriggerValue;
+        set
+        {
+            if (isTriggerValue == value) return;
+            isTriggerValue = value;
+            if (registered) World.Physics.FiltersChanged();
+        }
+    }
+
+    private bool isTriggerValue;
 
     /// <summary>The rigid body this collider is a shape of, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody => owner;

@@ -14,6 +14,8 @@ internal struct ExactRayShape
     public enum ShapeKind : byte { None, Box, Sphere }
 
     public ShapeKind Kind;
+    /// <summary>A box whose axes are the world's: the ray needs no turning into its frame.</summary>
+    public bool Aligned;
     public Vector3 Center, AxisX, AxisY, AxisZ, Half;
     public float Radius;
 
@@ -40,6 +42,7 @@ internal struct ExactRayShape
                 e.AxisY = Axis(JVector.UnitY, turn, orientation);
                 e.AxisZ = Axis(JVector.UnitZ, turn, orientation);
                 e.Half = (Vector3)box.Size * 0.5f;
+                e.Aligned = e.AxisX == Vector3.UnitX && e.AxisY == Vector3.UnitY && e.AxisZ == Vector3.UnitZ;
                 break;
             case SphereShape sphere:
                 e.Kind = ShapeKind.Sphere;
@@ -52,14 +55,22 @@ internal struct ExactRayShape
     private static Vector3 Axis(JVector unit, in JMatrix turn, Quaternion orientation)
         => Vector3.Normalize(Vector3.Transform(JVector.Transform(unit, turn), orientation));
 
-    /// <summary>Entry point of a ray (unit direction) within (<paramref name="minDistance"/>, <paramref name="maxDistance"/>]; a ray starting inside finds nothing.</summary>
-    public readonly bool Ray(Vector3 origin, Vector3 dir, float minDistance, float maxDistance, out float distance, out Vector3 normal)
+    /// <summary>
+    /// Entry point of a ray (unit direction, <paramref name="invDir"/> its componentwise inverse) within
+    /// (<paramref name="minDistance"/>, <paramref name="maxDistance"/>]; a ray starting inside finds nothing.
+    /// </summary>
+    public readonly bool Ray(Vector3 origin, Vector3 dir, Vector3 invDir, float minDistance, float maxDistance, out float distance, out Vector3 normal)
     {
         if (Kind == ShapeKind.Sphere) return RaySphere(origin, dir, minDistance, maxDistance, out distance, out normal);
         var rel = origin - Center;
-        var p = new Vector3(Vector3.Dot(rel, AxisX), Vector3.Dot(rel, AxisY), Vector3.Dot(rel, AxisZ));
-        var d = new Vector3(Vector3.Dot(dir, AxisX), Vector3.Dot(dir, AxisY), Vector3.Dot(dir, AxisZ));
-        var inv = Vector3.One / d;
+        Vector3 p, d, inv;
+        if (Aligned) { p = rel; d = dir; inv = invDir; }
+        else
+        {
+            p = new Vector3(Vector3.Dot(rel, AxisX), Vector3.Dot(rel, AxisY), Vector3.Dot(rel, AxisZ));
+            d = new Vector3(Vector3.Dot(dir, AxisX), Vector3.Dot(dir, AxisY), Vector3.Dot(dir, AxisZ));
+            inv = Vector3.One / d;
+        }
         var t0 = (-Half - p) * inv;
         var t1 = (Half - p) * inv;
         var lo = Vector3.Min(t0, t1);

@@ -302,6 +302,10 @@ public sealed partial class PhysicsWorld
         return Passes(c);
     }
 
+    // A static collider of the ray grid by the layer and trigger flag the grid noted: neither terrain nor on a body.
+    private bool AcceptsStatic(Collider c, int layerBit, bool isTrigger)
+        => c != queryIgnore && (!isTrigger || queryTriggers) && (queryMask & layerBit) != 0;
+
     private readonly struct RayAllSink : IShapeSink
     {
         private readonly PhysicsWorld owner;
@@ -311,6 +315,8 @@ public sealed partial class PhysicsWorld
         public RayAllSink(PhysicsWorld owner, Vector3 origin, Vector3 dir, float length) { this.owner = owner; this.origin = origin; this.dir = dir; this.length = length; }
 
         public bool Accepts(Collider collider) => owner.AcceptsCollider(collider);
+
+        public bool AcceptsStatic(Collider collider, int layerBit, bool isTrigger) => owner.AcceptsStatic(collider, layerBit, isTrigger);
 
         public void Candidate(RigidBodyShape shape, Collider collider) => owner.RayCandidate(shape, collider, origin, dir, length);
 

@@ -71,13 +71,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal List<NavAgent> NavAgents { get; } = new();
 
+    /// <summary>A layer or trigger flag changed: queries must not go by what they had noted of them.</summary>
+    internal void FiltersChanged() => rayGrid.FiltersDirty = true;
+
     /// <summary>Advances the simulation by one fixed step.</summary>
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
         Flush();
         SyncOwnBodies();
-        foreach (var rb in bodies) rb.PreStep(dt);
+        foreach (var rb in bodies) rb.PreStep(dt, sim.Gravity);
         if (terrains.Count > 0) BuildTerrainAroundBodies(dt);
         sim.Step(dt, false);
         foreach (var rb in bodies) rb.PostStep();

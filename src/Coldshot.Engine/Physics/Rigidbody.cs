@@ -24,6 +24,9 @@ public sealed class Rigidbody : Component
     internal Vector3 centreOffset;
     internal bool centreDirty;
     private int recordedVersion = -1;
+    // Jitter works out a body's pull of gravity at the end of a step for the next one, so a new body gets none in its
+    // first step, and a body keeps falling one step after its gravity went off. This is what Jitter will apply.
+    private bool jitterPulls;
 
     /// <summary>Mass in kilograms (at least 1e-4).</summary>
     public float mass
@@ -193,6 +196,7 @@ public sealed class Rigidbody : Component
     protected internal override void OnCloned(Component original)
     {
         body = null;
+        jitterPulls = false;
         collisionGroup = 0;
         recordedVersion = -1;
         moveTarget = null;
@@ -209,6 +213,7 @@ public sealed class Rigidbody : Component
             body.Orientation = t.Rotation;
             body.Velocity = pendingVelocity;
             body.AngularVelocity = pendingAngular;
+            jitterPulls = false;
             _ = t.Position;
             recordedVersion = t.Version;
         }
@@ -216,8 +221,8 @@ public sealed class Rigidbody : Component
         body.AffectedByGravity = useGravityValue;
         body.AllowedMotion = freezeRotationValue ? MotionAxes.Linear : MotionAxes.All;
         float dt = World.Clock.FixedDeltaTime;
-        // Jitter's own small damping (0.002, 0.005 per step) stays underneath: it lets resting bodies fall asleep.
-        float lin = 0.002f + dragValue * dt / (1f + dragValue * dt), ang = 0.005f + angularDragValue * dt / (1f + angularDragValue * dt);
+        // The drags are the only damping: a body with none (a bullet) keeps its speed and spin.
+        float lin = dragValue * dt / (1f + dragValue * dt), ang = angularDragValue * dt / (1f + angularDragValue * dt);
         body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
         if (!initial) body.SetActivationState(true);
     }
@@ -237,7 +242,7 @@ public sealed class Rigidbody : Component
         body.SetActivationState(true);
     }
 
-    internal void PreStep(float dt)
+    internal void PreStep(float dt, Vector3 gravity)
     {
         if (body == null) return;
         var t = transform;
@@ -258,6 +263,9 @@ public sealed class Rigidbody : Component
             body.Orientation = t.Rotation;
             body.SetActivationState(true);
         }
+        bool pulled = useGravityValue && !kinematicValue;
+        if (pulled != jitterPulls && !kinematicValue) body.Velocity = (Vector3)body.Velocity + gravity * (pulled ? dt : -dt);
+        jitterPulls = pulled;
         if (!kinematicValue)
         {
             // Swept contacts keep fast, thin parts (a falling limb) from passing through thin terrain triangles;

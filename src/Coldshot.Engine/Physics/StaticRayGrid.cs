@@ -14,6 +14,8 @@ namespace Coldshot.Engine;
 internal sealed class StaticRayGrid
 {
     private const int MaxCellsPerShape = 1024;
+    // Rounding room for the ray's height at cell borders, in metres.
+    private const float HeightSlack = 1e-3f;
     private readonly List<RigidBodyShape> items = new();
     private readonly List<JBoundingBox> itemBoxes = new();
     private readonly List<Collider> itemColliders = new();
@@ -31,6 +33,13 @@ internal sealed class StaticRayGrid
     private float cellSize = 1f, minX, minZ, minY, maxY;
 
     public bool Dirty { get; set; } = true;
+
+    /// <summary>A layer or trigger flag changed since the grid noted them.</summary>
+    public bool FiltersDirty { get; set; }
+
+    // Each item's layer bit and trigger flag, noted so that a hit is filtered without reading its collider.
+    private int[] layerBits = Array.Empty<int>();
+    private bool[] triggers = Array.Empty<bool>();
 
     /// <summary>Moving shapes, tested on every ray.</summary>
     public List<RigidBodyShape> Moving => moving;
@@ -61,6 +70,12 @@ internal sealed class StaticRayGrid
             exact = new ExactRayShape[Math.Max(items.Count, exact.Length * 2)];
             bounds = new float[exact.Length * 6];
         }
+        if (layerBits.Length < items.Count)
+        {
+            layerBits = new int[exact.Length];
+            triggers = new bool[exact.Length];
+        }
+        NoteFilters();
         for (int i = 0; i < items.Count; i++)
         {
             exact[i] = ExactRayShape.Of(items[i], items[i].RigidBody);
@@ -89,13 +104,29 @@ internal sealed class StaticRayGrid
         {
             ref var run = ref cells[cell];
             var box = itemBoxes[item];
+            ref readonly var shape = ref exact[item];
+            bool aligned = shape.Kind == ExactRayShape.ShapeKind.Box && shape.Aligned;
+            Vector3 lo = aligned ? shape.Center - shape.Half : box.Min, hi = aligned ? shape.Center + shape.Half : box.Max;
             entries[run.End++] = new GridEntry
             {
-                MinX = box.Min.X, MinY = box.Min.Y, MinZ = box.Min.Z, MaxX = box.Max.X, MaxY = box.Max.Y, MaxZ = box.Max.Z, Item = item,
+                MinX = lo.X, MinY = lo.Y, MinZ = lo.Z, MaxX = hi.X, MaxY = hi.Y, MaxZ = hi.Z, Item = item, IsBox = aligned,
             };
             run.Low = MathF.Min(run.Low, box.Min.Y);
             run.High = MathF.Max(run.High, box.Max.Y);
         });
+        // Tallest first: a walk stops reading a cell at the first shape whose top is below the ray there.
+        var byTop = Comparer<GridEntry>.Create(static (a, b) => b.MaxY.CompareTo(a.MaxY));
+        foreach (var run in cells) Array.Sort(entries, run.Start, run.End - run.Start, byTop);
+    }
+
+    private void NoteFilters()
+    {
+        FiltersDirty = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            layerBits[i] = 1 << itemColliders[i].sceneObject.layer;
+            triggers[i] = itemColliders[i].isTrigger;
+        }
     }
 
     // Rebuild-time only (allocates a closure): visits the cells of every binned item.
@@ -126,6 +157,7 @@ internal sealed class StaticRayGrid
     public void Query<TSink>(Vector3 origin, Vector3 dir, float length, ref TSink sink) where TSink : struct, IShapeSink
     {
         if (items.Count == 0) return;
+        if (FiltersDirty) NoteFilters();
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
         var invDir = Vector3.One / dir;
         foreach (int i in large) Test(i, origin, dir, invDir, length, ref sink);
@@ -148,14 +180,58 @@ internal sealed class StaticRayGrid
             for (int k = run.Start; k < run.End; k++)
             {
                 ref readonly var e = ref entries[k];
+                // A shape the ray passes over in this cell is hit, if at all, in another of its cells, where the ray
+                // is lower; the rest of the run is lower still.
+                if (e.MaxY < yLow - HeightSlack) break;
+                if (e.IsBox)
+                {
+                    // An unturned box is its own bounds: the slab test is the exact test.
+                    switch (BoxHit(in e, origin, invDir, length, out float t, out int axis))
+                    {
+                        case SlabResult.Miss: continue;
+                        case SlabResult.Hit:
+                            if (st[e.Item] == mark) continue;
+                            st[e.Item] = mark;
+                            if (sink.AcceptsStatic(itemColliders[e.Item], layerBits[e.Item], triggers[e.Item])) sink.Hit(itemColliders[e.Item], t, FaceNormal(axis, dir));
+                            continue;
+                    }
+                }
                 // The slab test comes before the stamp: a shape the segment misses is cheaper to test again in its
                 // next cell than to look up, and a stamp is then only written for shapes that are hit or nearly so.
                 if (!SlabHit(e.MinX, e.MinY, e.MinZ, e.MaxX, e.MaxY, e.MaxZ, origin, invDir, length) || st[e.Item] == mark) continue;
                 st[e.Item] = mark;
-                TestExact(e.Item, origin, dir, length, ref sink);
+                TestExact(e.Item, origin, dir, invDir, length, ref sink);
             }
         }
     }
+
+    private enum SlabResult { Miss, Hit, Unsure }
+
+    // Entry of the ray into an unturned box within (InsideEpsilon, length]; a ray starting inside finds nothing, as in
+    // ExactRayShape. Unsure when a face lies in the ray's plane (0·∞): the general path decides.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static SlabResult BoxHit(in GridEntry e, Vector3 origin, Vector3 invDir, float length, out float enter, out int axis)
+    {
+        float ax = (e.MinX - origin.X) * invDir.X, bx = (e.MaxX - origin.X) * invDir.X;
+        float ay = (e.MinY - origin.Y) * invDir.Y, by = (e.MaxY - origin.Y) * invDir.Y;
+        float az = (e.MinZ - origin.Z) * invDir.Z, bz = (e.MaxZ - origin.Z) * invDir.Z;
+        enter = 0f; axis = 0;
+        if (float.IsNaN(ax + bx + ay + by + az + bz)) return SlabResult.Unsure;
+        float lx = MathF.Min(ax, bx), ly = MathF.Min(ay, by), lz = MathF.Min(az, bz);
+        float exit = MathF.Min(MathF.Min(MathF.Max(ax, bx), MathF.Max(ay, by)), MathF.Max(az, bz));
+        enter = MathF.Max(MathF.Max(lx, ly), lz);
+        if (!(enter <= exit) || !(enter > PhysicsWorld.InsideEpsilon) || enter > length) return SlabResult.Miss;
+        axis = enter == lx ? 0 : enter == ly ? 1 : 2;
+        return SlabResult.Hit;
+    }
+
+    // The face a ray entered an unturned box through, along `axis`, faces against the ray.
+    private static Vector3 FaceNormal(int axis, Vector3 dir) => axis switch
+    {
+        0 => dir.X > 0f ? -Vector3.UnitX : Vector3.UnitX,
+        1 => dir.Y > 0f ? -Vector3.UnitY : Vector3.UnitY,
+        _ => dir.Z > 0f ? -Vector3.UnitZ : Vector3.UnitZ,
+    };
 
     // Slab test of the segment [0, length] against a box; a NaN (ray in a face plane) counts as touching.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -175,16 +251,17 @@ internal sealed class StaticRayGrid
         if (stamps[i] == stamp) return;
         stamps[i] = stamp;
         int o = 6 * i;
-        if (SlabHit(bounds[o], bounds[o + 1], bounds[o + 2], bounds[o + 3], bounds[o + 4], bounds[o + 5], origin, invDir, length)) TestExact(i, origin, dir, length, ref sink);
+        if (SlabHit(bounds[o], bounds[o + 1], bounds[o + 2], bounds[o + 3], bounds[o + 4], bounds[o + 5], origin, invDir, length)) TestExact(i, origin, dir, invDir, length, ref sink);
     }
 
     // Box and exact tests read only this grid's arrays; the collider is looked at once something is hit.
-    private void TestExact<TSink>(int i, Vector3 origin, Vector3 dir, float length, ref TSink sink) where TSink : struct, IShapeSink
+    private void TestExact<TSink>(int i, Vector3 origin, Vector3 dir, Vector3 invDir, float length, ref TSink sink) where TSink : struct, IShapeSink
     {
         ref readonly var e = ref exact[i];
         if (e.Kind != ExactRayShape.ShapeKind.None)
         {
-            if (e.Ray(origin, dir, PhysicsWorld.InsideEpsilon, length, out float t, out var n) && sink.Accepts(itemColliders[i])) sink.Hit(itemColliders[i], t, n);
+            if (e.Ray(origin, dir, invDir, PhysicsWorld.InsideEpsilon, length, out float t, out var n) && sink.AcceptsStatic(itemColliders[i], layerBits[i], triggers[i]))
+                sink.Hit(itemColliders[i], t, n);
         }
         else if (sink.Accepts(itemColliders[i])) sink.Candidate(items[i], itemColliders[i]);
     }
@@ -211,6 +288,8 @@ internal struct GridEntry
 {
     public float MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
     public int Item;
+    /// <summary>An unturned box: the bounds are the box itself.</summary>
+    public bool IsBox;
 }
 
 /// <summary>Receives the shapes and hits of a grid query.</summary>
@@ -218,6 +297,9 @@ internal interface IShapeSink
 {
     /// <summary>Whether the query looks at this collider at all (layers, triggers).</summary>
     bool Accepts(Collider collider);
+
+    /// <summary><see cref="Accepts"/> for a static grid item by its noted layer bit and trigger flag.</summary>
+    bool AcceptsStatic(Collider collider, int layerBit, bool isTrigger);
 
     /// <summary>A shape whose box the ray touches; it needs its own ray test.</summary>
     void Candidate(RigidBodyShape shape, Collider collider);

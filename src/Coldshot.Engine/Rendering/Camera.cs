@@ -79,6 +79,17 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>World-to-view matrix of the view as drawn this frame (see <see cref="Transform.DrawnPosition"/>).</summary>
+    public Matrix4x4 DrawnViewMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(transform.DrawnRotation) * Matrix4x4.CreateTranslation(transform.DrawnPosition);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
     /// <summary>View-to-clip perspective matrix for the current screen aspect.</summary>
     public Matrix4x4 ProjectionMatrix => Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
 

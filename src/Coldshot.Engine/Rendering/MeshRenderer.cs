@@ -27,6 +27,17 @@ public sealed class MeshRenderer : Component
     /// <summary>Centre of a world-space sphere holding the mesh.</summary>
     public Vector3 WorldBoundsCenter { get { UpdateBounds(); return worldCenter; } }
 
+    /// <summary>Centre of the bounding sphere where the mesh is drawn this frame (see <see cref="Transform.DrawnPosition"/>).</summary>
+    public Vector3 DrawnBoundsCenter
+    {
+        get
+        {
+            var t = transform;
+            if (!t.IsDrawnBetweenSteps || mesh == null) return WorldBoundsCenter;
+            return Vector3.Transform(mesh.boundsCenter, t.DrawnMatrix);
+        }
+    }
+
     /// <summary>Radius of a world-space sphere holding the mesh.</summary>
     public float WorldBoundsRadius { get { UpdateBounds(); return worldRadius; } }
 

@@ -231,20 +231,27 @@ public sealed class AS_Bullet : Component
         }
     }
 
-    /// <summary>Launch look-ahead with gravity: walks the predicted path in steps of about one unit.</summary>
+    /// <summary>
+    /// Launch look-ahead with gravity: walks the path the flight will take, from the launch velocity of the body, in
+    /// steps of about one unit.
+    /// </summary>
     public void PredictionTrajectory()
     {
         var g = rigidBodyComp != null && rigidBodyComp.useGravity ? World.Physics.Gravity : Vector3.Zero;
-        float speed = initialVelocity.Length();
+        var v = rigidBodyComp != null ? rigidBodyComp.velocity : initialVelocity;
+        float speed = v.Length();
         if (!(speed > 0f)) return;
         float dt = 1f / speed;
+        var a = g + WindSpeed;
+        // Each physics step adds its gravity and wind before it moves the body, so the stepped flight runs half a
+        // step of acceleration ahead of the smooth curve through the same start; the walk starts with that lead.
+        v += a * (0.5f * Time.FixedDeltaTime);
         var p = initialPosition;
-        var v = initialVelocity;
         int steps = (int)DetectorLength;
         for (int i = 0; i < steps; i++)
         {
-            var next = p + v * dt + 0.5f * g * dt * dt;
-            v += g * dt + WindSpeed * dt;
+            var next = p + v * dt + 0.5f * a * dt * dt;
+            v += a * dt;
             if (RayPrediction(p, next)) break;
             p = next;
         }

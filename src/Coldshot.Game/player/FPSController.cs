@@ -81,7 +81,8 @@ public sealed class FPSController : Component
         else d = Vector3.Zero;
         float yaw = Turned.EulerAngles.Y;
         var heading = Transform.FromEuler(new Vector3(0f, yaw, 0f));
-        if (motor != null) motor.inputMoveDirection = Vector3.Transform(d, heading);
+        // The stick's z is forward, and forward is the body's local -Z; x is right either way.
+        if (motor != null) motor.inputMoveDirection = Vector3.Transform(new Vector3(d.X, d.Y, -d.Z), heading);
     }
 
     /// <summary>Switches the gun camera on or off.</summary>

@@ -123,20 +123,39 @@ public sealed class FPSInputController : Component
     /// <summary>On-screen switch-gun button.</summary>
     public void OnChangeGun() { gunHanddle?.SwitchGun(); InitZoomSliderRange(); }
 
-    /// <summary>Zoom slider moved: 0 zooms out, anything above zooms in at that step.</summary>
+    /// <summary>
+    /// Zoom slider moved: 0 zooms out, a value k above 0 zooms in at step k − 1, so every step of the list, the
+    /// widest included, has a place on the slider.
+    /// </summary>
     public void OnSliderZoom(float value)
     {
         if (gunHanddle == null) return;
         float v = zoomSlider != null ? zoomSlider.value : value;
         if (v > 0f) gunHanddle.SetZoomValue(true);
         else if (v == 0f) gunHanddle.SetZoomValue(false);
-        gunHanddle.SetZoomIndex(value);
+        gunHanddle.SetZoomIndex(MathF.Max(0f, v - 1f));
     }
 
-    /// <summary>The slider's range becomes 0 to the current gun's highest zoom step.</summary>
+    /// <summary>The slider's range becomes 0 (out) to the current gun's number of zoom steps.</summary>
     public void InitZoomSliderRange()
     {
-        if (zoomSlider != null && gunHanddle != null) zoomSlider.maxValue = gunHanddle.GetZoomFovLength();
+        if (zoomSlider != null && gunHanddle != null) zoomSlider.maxValue = gunHanddle.GetZoomFovLength() + 1;
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate() => ShowZoomOnSlider();
+
+    // The wheel, the right button, the zoom button and a reload change the zoom without the slider: it is set to
+    // what the gun shows once every input of the frame has been handled, without calling back into the zoom.
+    private void ShowZoomOnSlider()
+    {
+        var slider = zoomSlider;
+        var gun = gunHanddle?.CurrentGun;
+        if (slider == null || gun == null) return;
+        int steps = gun.ZoomFOVLists.Length;
+        if (slider.maxValue != steps) slider.maxValue = steps;
+        float shown = gun.Zooming && steps > 0 ? Math.Clamp(gun.IndexZoom, 0, steps - 1) + 1 : 0f;
+        if (slider.value != shown) slider.SetValueWithoutNotify(shown);
     }
 
     /// <summary>Holds breath for 5 s of game time; the button comes back 5 s after that.</summary>

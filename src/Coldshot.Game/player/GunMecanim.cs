@@ -105,13 +105,15 @@ public sealed class GunMecanim : Gun
         var cam = NormalCamera;
         if (cam != null)
         {
+            // A tenth of the way every 1/60 s of real time, at any frame rate (and in the bullet camera's slow motion).
+            float ease = MathUtil.EaseShare(0.1f, Time.UnscaledDeltaTime);
             if (Zooming && ZoomFOVLists.Length > 0)
             {
                 int step = Math.Clamp(IndexZoom, 0, ZoomFOVLists.Length - 1);
                 MouseSensitiveZoom = MouseSensitive * 0.16f / 10f * ZoomFOVLists[step];
-                cam.fieldOfView += (ZoomFOVLists[step] - cam.fieldOfView) / 10f;
+                cam.fieldOfView += (ZoomFOVLists[step] - cam.fieldOfView) * ease;
             }
-            else if (!Zooming) cam.fieldOfView += (fovTemp - cam.fieldOfView) / 10f;
+            else if (!Zooming) cam.fieldOfView += (fovTemp - cam.fieldOfView) * ease;
         }
         if (audiosource != null) audiosource.pitch = MathF.Max(0.5f, Time.TimeScale);
     }

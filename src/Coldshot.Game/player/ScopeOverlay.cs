@@ -11,8 +11,10 @@ public sealed class ScopeOverlay : Component
     public GunHanddle? guns;
     public Camera? viewCamera;
     public Texture? vignette, reticle;
-    /// <summary>The HUD's wind read-out; while zoomed this overlay draws it after the reticle, so the post does not cross it.</summary>
+    /// <summary>The HUD's wind read-out; while zoomed this overlay draws it in its row of read-outs.</summary>
     public WindIndicator? wind;
+    /// <summary>The HUD's canvas, whose scale sizes the view and the read-outs.</summary>
+    public Canvas? hud;
     /// <summary>Longest distance the range finder measures.</summary>
     public float maxRange = 2000f;
 
@@ -39,19 +41,28 @@ public sealed class ScopeOverlay : Component
         // While the bullet camera has the view, the scope picture stays away.
         if (viewCamera != null && !viewCamera.isActiveAndEnabled) return;
         var gui = World.Rendering.Gui;
-        float w = gui.ScreenWidth, h = gui.ScreenHeight, d = MathF.Min(w, h);
-        float left = (w - d) * 0.5f, top = (h - d) * 0.5f;
-        if (left > 0f) { gui.DrawRect(0f, 0f, left + 1f, h, Color.black); gui.DrawRect(w - left - 1f, 0f, left + 1f, h, Color.black); }
-        if (top > 0f) { gui.DrawRect(0f, 0f, w, top + 1f, Color.black); gui.DrawRect(0f, h - top - 1f, w, top + 1f, Color.black); }
+        float w = gui.ScreenWidth, h = gui.ScreenHeight, s = HudScale(hud, gui);
+        // The view is a circle clear of the HUD's bands; black covers the rest, and the HUD is drawn over it.
+        var (centre, d) = HudLayout.ScopeCircle(w, h, s);
+        float left = centre.X - d * 0.5f, top = centre.Y - d * 0.5f;
+        gui.DrawRect(0f, 0f, left + 1f, h, Color.black);
+        gui.DrawRect(left + d - 1f, 0f, w - left - d + 1f, h, Color.black);
+        gui.DrawRect(left, 0f, d, top + 1f, Color.black);
+        gui.DrawRect(left, top + d - 1f, d, h - top - d + 1f, Color.black);
         if (reticle != null) gui.DrawTexture(left, top, d, d, reticle);
         if (vignette != null) gui.DrawTexture(left, top, d, d, vignette);
         UpdateTexts();
-        // The read-outs sit on dark plates either side of the lower post, so they read over bright snow.
-        float plateW = d * 0.25f, plateH = MathF.Max(22f, d * 0.045f), y = top + d * 0.8f, font = plateH * 0.68f;
-        ReadOut(gui, left + d * 0.47f - plateW, y, plateW, plateH, zoomText, font);
-        ReadOut(gui, left + d * 0.53f, y, plateW, plateH, rangeText, font);
-        wind?.Draw();
+        // The read-outs stand in a row under the view, where they hide nothing of it.
+        var (x, y, pw, ph) = HudLayout.ScopePlate(w, h, s, -1);
+        ReadOut(gui, x, y, pw, ph, zoomText, ph * 0.6f);
+        (x, y, pw, ph) = HudLayout.ScopePlate(w, h, s, 1);
+        ReadOut(gui, x, y, pw, ph, rangeText, ph * 0.6f);
+        (x, y, pw, ph) = HudLayout.ScopePlate(w, h, s, 0);
+        wind?.Draw(x, y, pw, ph);
     }
+
+    /// <summary>Pixels per canvas unit of the HUD's canvas for this screen (1 without one).</summary>
+    internal static float HudScale(Canvas? hud, Gui gui) => hud != null ? hud.ScaleFor(new System.Numerics.Vector2(gui.ScreenWidth, gui.ScreenHeight)) : 1f;
 
     private static void ReadOut(Gui gui, float x, float y, float w, float h, string text, float font)
     {
@@ -96,8 +107,19 @@ public sealed class WindIndicator : Component
         if (scope == null || !scope.isActiveAndEnabled) Draw();
     }
 
-    /// <summary>Draws the read-out for this frame.</summary>
+    /// <summary>The HUD's canvas, whose scale sizes the read-out.</summary>
+    public Canvas? hud;
+
+    /// <summary>Draws the read-out under the HUD's time panel.</summary>
     public void Draw()
+    {
+        var gui = World.Rendering.Gui;
+        var (x, y, w, h) = HudLayout.WindPlate(gui.ScreenWidth, ScopeOverlay.HudScale(hud, gui));
+        Draw(x, y, w, h);
+    }
+
+    /// <summary>Draws the read-out on a plate at the given place, in pixels.</summary>
+    public void Draw(float x, float y, float w, float h)
     {
         var env = AS_Registry.Environment;
         if (env == null || viewCamera == null || !viewCamera.isActiveAndEnabled) return;
@@ -112,12 +134,9 @@ public sealed class WindIndicator : Component
             string value = (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
             text = tenths < 0 ? "WIND " + arrows + value + " m/s" : "WIND " + value + " m/s" + arrows;
         }
-        // Centred under the HUD's time panel, which ends 120 reference units below the top of a 1080-unit screen.
         var gui = World.Rendering.Gui;
-        float s = gui.ScreenHeight / 1080f;
-        float w = 300f * s, x = gui.ScreenWidth * 0.5f - w * 0.5f, y = 128f * s, h = 40f * s;
         gui.DrawRect(x, y, w, h, ScopeOverlay.PlateColor);
-        gui.Label(x, y, w, h, text, 26f * s, TextColor, GuiAlign.Center, bold: true);
+        gui.Label(x, y, w, h, text, h * 0.6f, TextColor, GuiAlign.Center, bold: true);
     }
 }
 

@@ -114,11 +114,12 @@ public static class GamePlayScreensBuilder
     private static (UIInstructionScreen screen, Button start, Button home) BuildInstruction(Transform canvas)
     {
         var dim = Shade(canvas, "InstructionScreen");
-        var panel = UiStyle.Panel(dim.transform, "Panel", UiStyle.Center, Vector2.Zero, new(1100f, 620f), UiStyle.PanelColor);
+        // As wide as the space between the HUD's control columns allows in a 4:3 window.
+        var panel = UiStyle.Panel(dim.transform, "Panel", UiStyle.Center, Vector2.Zero, new(HudLayout.MaxPanelWidth, 620f), UiStyle.PanelColor);
         var p = panel.transform;
-        UiStyle.Label(p, "Caption", "MISSION BRIEFING", 26f, UiStyle.Top, new(0f, -34f), new(1000f, 36f), color: UiStyle.DimTextColor);
-        var title = UiStyle.Label(p, "Title", "", 64f, UiStyle.Top, new(0f, -80f), new(1000f, 90f), bold: true);
-        var description = UiStyle.Label(p, "Description", "", 34f, UiStyle.Top, new(0f, -190f), new(960f, 250f), TextAnchor.UpperCenter);
+        UiStyle.Label(p, "Caption", "MISSION BRIEFING", 26f, UiStyle.Top, new(0f, -34f), new(880f, 36f), color: UiStyle.DimTextColor);
+        var title = UiStyle.Label(p, "Title", "", 64f, UiStyle.Top, new(0f, -80f), new(880f, 90f), bold: true);
+        var description = UiStyle.Label(p, "Description", "", 34f, UiStyle.Top, new(0f, -190f), new(860f, 250f), TextAnchor.UpperCenter);
         var start = UiStyle.Button(p, "StartButton", "START", UiStyle.Bottom, new(0f, 60f), new(360f, 100f));
         UiStyle.Label(start.transform, "Hint", "or press T", 24f, UiStyle.Bottom, new(0f, -38f), new(360f, 32f), color: UiStyle.DimTextColor);
         var home = UiStyle.Button(p, "HomeButton", "MENU", UiStyle.Bottom, new(0f, 60f), new(360f, 100f));
@@ -153,10 +154,10 @@ public static class GamePlayScreensBuilder
     private static UIGameEndScreen BuildEnd(Transform canvas, UILoading loading)
     {
         var dim = Shade(canvas, "GameEndScreen");
-        // Clear of the timer and wind read-out at the top of the HUD.
-        var panel = UiStyle.Panel(dim.transform, "Panel", UiStyle.Center, new(0f, -20f), new(1000f, 720f), UiStyle.PanelColor);
+        // Clear of the timer and wind read-out at the top of the HUD and of the control columns at its sides.
+        var panel = UiStyle.Panel(dim.transform, "Panel", UiStyle.Center, new(0f, -20f), new(HudLayout.MaxPanelWidth, 720f), UiStyle.PanelColor);
         var p = panel.transform;
-        var title = UiStyle.Label(p, "Title", "", 72f, UiStyle.Top, new(0f, -40f), new(920f, 100f), bold: true);
+        var title = UiStyle.Label(p, "Title", "", 72f, UiStyle.Top, new(0f, -40f), new(860f, 100f), bold: true);
         var reward = Row(p, "LevelReward", "Mission reward", -170f);
         var kills = Row(p, "TotalKills", "Kills  (× $10)", -240f);
         var headshots = Row(p, "HeadshotKills", "Headshots  (× $50)", -310f);
@@ -165,13 +166,13 @@ public static class GamePlayScreensBuilder
         total.fontSize = 52f;
         total.bold = true;
         var description = UiStyle.Label(p, "Description", "Cash is added to your account.", 26f, UiStyle.Top, new(0f, -480f), new(860f, 40f), color: UiStyle.DimTextColor);
-        var home = UiStyle.Button(p, "HomeButton", "MENU", UiStyle.BottomLeft, new(40f, 40f), new(280f, 96f));
-        var restart = UiStyle.Button(p, "RestartButton", "RETRY", UiStyle.Bottom, new(0f, 40f), new(280f, 96f));
-        var next = UiStyle.Button(p, "NextButton", "NEXT", UiStyle.BottomRight, new(-40f, 40f), new(280f, 96f));
+        var home = UiStyle.Button(p, "HomeButton", "MENU", UiStyle.BottomLeft, new(40f, 40f), new(260f, 96f));
+        var restart = UiStyle.Button(p, "RestartButton", "RETRY", UiStyle.Bottom, new(0f, 40f), new(260f, 96f));
+        var next = UiStyle.Button(p, "NextButton", "NEXT", UiStyle.BottomRight, new(-40f, 40f), new(260f, 96f));
         // Only after a failure, in Next's place: a rewarded video buys the mission 20 s more and full health.
-        var resume = UiStyle.Button(p, "ContinueButton", "CONTINUE (AD)", UiStyle.BottomRight, new(-40f, 40f), new(280f, 96f), kind: ButtonKind.Primary);
+        var resume = UiStyle.Button(p, "ContinueButton", "CONTINUE (AD)", UiStyle.BottomRight, new(-40f, 40f), new(260f, 96f), kind: ButtonKind.Primary);
         resume.sceneObject.SetActive(false);
-        var notice = UiStyle.Label(p, "ContinueNotice", "", 24f, UiStyle.Bottom, new(0f, 150f), new(900f, 34f), color: UiStyle.GoldColor);
+        var notice = UiStyle.Label(p, "ContinueNotice", "", 24f, UiStyle.Bottom, new(0f, 150f), new(860f, 34f), color: UiStyle.GoldColor);
         SaveProblemToast.Add(dim.transform);
         var screen = dim.AddComponent<UIGameEndScreen>();
         screen.screenTittle = title;

@@ -74,8 +74,10 @@ public static class PlayerRigBuilder
         var controls = player.AddComponent<FPSInputController>();
         player.AddComponent<CursorCapture>();
 
+        var hudCanvasRoot = hudCanvas.Root.sceneObject.GetComponent<Canvas>();
         var scope = scene.CreateObject("Scope", player.transform);
         var overlay = scope.AddComponent<ScopeOverlay>();
+        overlay.hud = hudCanvasRoot;
         overlay.guns = guns;
         overlay.viewCamera = viewCamera;
         overlay.vignette = ScopeTextures.Vignette();
@@ -85,6 +87,7 @@ public static class PlayerRigBuilder
         var wind = scene.CreateObject("WindIndicator", player.transform);
         var windIndicator = wind.AddComponent<WindIndicator>();
         windIndicator.viewCamera = viewCamera;
+        windIndicator.hud = hudCanvasRoot;
         windIndicator.scope = overlay;
         overlay.wind = windIndicator;
         EnsureEnvironment(scene);

@@ -52,7 +52,9 @@ public static class RifleModels
         scope.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var objective = Part(scene, model.transform, "ScopeBell", new Vector3(0f, 0.075f, -0.19f), Primitives.Cylinder(0.026f, 0.032f, 0.06f, 12), body);
         objective.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        Part(scene, model.transform, "Lens", new Vector3(0f, 0.075f, -0.222f), Primitives.Box(new Vector3(0.05f, 0.05f, 0.004f)), glass);
+        // A round pane just inside the bell's mouth: a square one showed its corners past the bell's rim.
+        var lens = Part(scene, model.transform, "Lens", new Vector3(0f, 0.075f, -0.221f), Primitives.Cylinder(0.028f, 0.028f, 0.004f, 12), glass);
+        lens.transform.LocalRotation = objective.transform.LocalRotation;
         if (tuning.Model.Bipod)
         {
             var legL = Part(scene, model.transform, "Bipod_L", new Vector3(-0.02f, -0.08f, -0.28f), Primitives.Box(new Vector3(0.01f, 0.12f, 0.01f)), body);

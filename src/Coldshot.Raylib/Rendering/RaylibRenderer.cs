@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly EffectsDrawer effects;
     private readonly GuiDrawer gui;
     private readonly ShadowMap shadows;
+    private readonly DebugOverlay debug = new();
     private string? screenshotPath;
     private bool warnedDepth;
 
@@ -55,7 +56,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public int ParticlesDrawn => effects.Particles;
 
     /// <summary>Fonts for GUI labels.</summary>
-    public void SetFonts(Font regular, Font bold) => gui.SetFonts(regular, bold);
+    public void SetFonts(Font regular, Font bold)
+    {
+        gui.SetFonts(regular, bold);
+        debug.SetFont(regular);
+    }
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
@@ -63,10 +68,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Whether a requested screenshot is still waiting for a frame.</summary>
     public bool ScreenshotPending => screenshotPath != null;
 
+    /// <summary>The debug figures: timed here, drawn over everything while they are visible.</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <inheritdoc />
     public void Render(World world)
     {
         var reg = world.Rendering;
+        var stats = Stats;
+        stats?.DrawStarted();
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         Rl.BeginDrawing();
         Rl.ClearBackground(RlConvert.ToRl(reg.Atmosphere.fogColor));
@@ -74,10 +84,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         DrawCameras(reg);
         gui.Draw(reg.Gui.Commands);
         Overlay?.Invoke(world, w, h);
-        if (screenshotPath != null) Capture();
-        Rl.EndDrawing();
         reg.TrianglesDrawn = scene.Triangles;
         reg.DrawCalls = scene.DrawCalls;
+        if (stats is { Visible: true }) debug.Draw(stats, w, h);
+        if (screenshotPath != null) Capture();
+        // What is left is the buffer swap and the frame cap's wait: not drawing work.
+        Rlgl.DrawRenderBatchActive();
+        stats?.DrawSubmitted();
+        Rl.EndDrawing();
+        stats?.DrawEnded();
     }
 
     private void DrawCameras(RenderRegistry reg)
@@ -91,7 +106,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         bool useShadows = q.Shadows && sun != null && sun.shadows && main != null && lit.Valid;
         if (useShadows)
         {
-            var focus = main!.transform.Position + main.transform.Forward * 40f;
+            var mt = main!.transform;
+            var focus = mt.DrawnPosition + Vector3.Transform(-Vector3.UnitZ, mt.DrawnRotation) * 40f;
             shadows.Render(scene, reg.Renderers, focus, sunDir, q.ShadowMapSize, 120f, main.cullingMask);
         }
         var atmosphere = reg.Atmosphere;
@@ -99,15 +115,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var cam = cams[i];
             Clear(cam, i == 0);
+            // The view as drawn: what physics steps move is between its last two step poses (see MotionSmoothing).
             var t = cam.transform;
-            var eye = t.Position;
+            var eye = t.DrawnPosition;
+            var turn = t.DrawnRotation;
+            var right = Vector3.Transform(Vector3.UnitX, turn);
+            var up = Vector3.Transform(Vector3.UnitY, turn);
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
-            Rl.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, cam.fieldOfView, CameraProjection.Perspective));
+            Rl.BeginMode3D(new Camera3D(eye, eye + Vector3.Transform(-Vector3.UnitZ, turn), up, cam.fieldOfView, CameraProjection.Perspective));
             bool camShadows = useShadows && shadows.Ready && cam == main;
             lit.BeginPass(new LitPass(sunDir, sunRgb, RlConvert.ToVec3(atmosphere.ambientColor), RlConvert.ToVec3(atmosphere.fogColor), atmosphere.fogDensity, eye,
                 shadows.LightViewProjection, shadows.Texel, ShadowMap.TextureSlot), camShadows);
             if (camShadows) shadows.Bind();
-            var frustum = Frustum.From(cam.ViewMatrix * cam.ProjectionMatrix);
+            var frustum = Frustum.From(cam.DrawnViewMatrix * cam.ProjectionMatrix);
             scene.DrawOpaque(reg.Renderers, cam, frustum, MathF.Min(cam.farClipPlane, q.DrawDistance));
             // The sky goes after the opaque surfaces: the depth test leaves it only the pixels they do not cover.
             if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(atmosphere, eye, cam.farClipPlane * 0.95f, sunDir, sunRgb);
@@ -115,7 +135,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (cam.drawsEffects)
             {
                 effects.DrawMarks(reg.Marks.Marks);
-                effects.DrawParticles(reg.Emitters, t.Right, t.Up);
+                effects.DrawParticles(reg.Emitters, right, up);
                 EffectsDrawer.DrawLines(reg.Lines.Lines);
             }
             Rl.EndMode3D();

@@ -47,7 +47,7 @@ internal sealed class SceneDrawer
     /// <summary>Draws every visible opaque renderer for <paramref name="cam"/> and keeps the transparent ones for <see cref="DrawTransparent"/> (inside BeginMode3D).</summary>
     public void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, EngineCamera cam, in Frustum frustum, float drawDistance)
     {
-        var eye = cam.transform.Position;
+        var eye = cam.transform.DrawnPosition;
         transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -80,9 +80,9 @@ internal sealed class SceneDrawer
             var mat = r.material ?? fallback;
             if (mesh == null || !r.visible || !mat.castShadows || mat.IsTransparent) continue;
             if ((layerMask & (1 << r.layer)) == 0) continue;
-            if (!frustum.Intersects(r.WorldBoundsCenter, r.WorldBoundsRadius)) continue;
+            if (!frustum.Intersects(r.DrawnBoundsCenter, r.WorldBoundsRadius)) continue;
             var entry = meshes.Get(mesh);
-            var m = RlConvert.ToRl(r.transform.LocalToWorldMatrix);
+            var m = RlConvert.ToRl(r.transform.DrawnMatrix);
             for (int p = 0; p < entry.Parts.Length; p++) Rl.DrawMesh(entry.Parts[p], depthMaterial, m);
         }
     }
@@ -90,7 +90,7 @@ internal sealed class SceneDrawer
     private static bool Visible(MeshRenderer r, EngineCamera cam, in Frustum frustum, Vector3 eye, float drawDistance)
     {
         if (r.mesh == null || !r.visible || !cam.DrawsLayer(r.layer)) return false;
-        var c = r.WorldBoundsCenter;
+        var c = r.DrawnBoundsCenter;
         float radius = r.WorldBoundsRadius;
         float distance = Vector3.Distance(c, eye);
         // Past the draw distance only what still spans a wide angle stays: mountains and hills on the skyline, not trees.
@@ -108,7 +108,7 @@ internal sealed class SceneDrawer
         material.Shader = program?.Shader ?? defaultShader;
         program?.SetMaterial(RlConvert.ToVec3(mat.emission), mat.unlit, mat.fog);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-        var m = RlConvert.ToRl(r.transform.LocalToWorldMatrix);
+        var m = RlConvert.ToRl(r.transform.DrawnMatrix);
         for (int p = 0; p < entry.Parts.Length; p++)
         {
             Rl.DrawMesh(entry.Parts[p], material, m);

@@ -70,6 +70,25 @@ public class QueryTests
         Assert.Equal(4.5f, ballHit.distance, 2);
     }
 
+    // Every-hit rays must see a layer or trigger flag changed after the first query, not the value they noted then.
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("trigger")]
+    public void Every_hit_ray_follows_a_layer_or_trigger_change_made_after_it_first_ran(string change)
+    {
+        using var world = new World();
+        var wall = PhysicsScene.Box(world, "wall", new Vector3(10, 0, 0), new Vector3(1, 4, 4));
+        var hits = new RaycastHit[8];
+        int mask = ~(1 << 5);
+        Assert.Equal(1, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 50f, hits, mask));
+        if (change == "layer") wall.sceneObject.layer = 5;
+        else wall.isTrigger = true;
+        Assert.Equal(0, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 50f, hits, mask, QueryTriggerInteraction.Ignore));
+        if (change == "layer") wall.sceneObject.layer = 0;
+        else wall.isTrigger = false;
+        Assert.Equal(1, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 50f, hits, mask, QueryTriggerInteraction.Ignore));
+    }
+
     [Fact]
     public void Linecast_overlap_and_sweeps_find_the_expected_colliders()
     {
@@ -93,17 +112,20 @@ public class QueryTests
         Assert.Equal(1f, hit.normal.Z, 2);
     }
 
-    [Fact]
-    public void Every_hit_ray_agrees_with_the_closest_hit_on_turned_scaled_and_offset_shapes()
+    // Unturned boxes take the grid's own slab path, turned ones the exact box test: both must match the closest hit.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_hit_ray_agrees_with_the_closest_hit_on_scaled_and_offset_shapes(bool turned)
     {
         using var world = new World();
         var parent = world.CreateObject("parent");
         parent.transform.Position = new Vector3(1f, 2f, -1f);
-        parent.transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, -0.4f);
+        if (turned) parent.transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, -0.4f);
         parent.transform.LocalScale = new Vector3(2f, 1f, 1.5f);
         var boxObj = world.CreateObject("box", parent.transform);
         boxObj.transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
-        boxObj.transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.3f, 0.9f, 0.2f);
+        if (turned) boxObj.transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.3f, 0.9f, 0.2f);
         var box = boxObj.AddComponent<BoxCollider>();
         box.size = new Vector3(1f, 2f, 0.5f);
         box.center = new Vector3(0.2f, -0.3f, 0.1f);

@@ -58,6 +58,54 @@ public class RigidbodyTests
         Physics_gravity_is_settable(world);
     }
 
+    // Every step pulls a body that uses gravity by g·dt, from its very first step on, and none once gravity is off.
+    [Theory]
+    [InlineData("new", -0.1962f)]
+    [InlineData("gravity off", 0f)]
+    [InlineData("released from kinematic", -0.1962f)]
+    [InlineData("gravity back on", -0.1962f)]
+    public void Gravity_pulls_from_the_first_step_and_stops_with_the_switch(string change, float velocityChange)
+    {
+        using var world = new World();
+        world.Step(0.02f);
+        var rb = PhysicsScene.Box(world, "b", new Vector3(0, 50, 0), new Vector3(0.1f)).sceneObject.AddComponent<Rigidbody>();
+        rb.drag = 0f;
+        if (change != "new")
+        {
+            if (change == "released from kinematic") rb.isKinematic = true;
+            if (change == "gravity back on") rb.useGravity = false;
+            world.Step(0.02f);
+            world.Step(0.02f);
+            if (change == "gravity off") rb.useGravity = false;
+            if (change == "released from kinematic") rb.isKinematic = false;
+            if (change == "gravity back on") rb.useGravity = true;
+        }
+        float before = rb.velocity.Y, y = rb.transform.Position.Y;
+        world.Step(0.02f);
+        Assert.Equal(velocityChange, rb.velocity.Y - before, 4);
+        Assert.Equal((before + velocityChange) * 0.02f, rb.transform.Position.Y - y, 4);
+    }
+
+    // Drag d keeps 1/(1 + d·dt) of the speed each 0.02 s step: 0 keeps it all, 1 keeps (1/1.02)^50 after a second.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f)]
+    [InlineData(1f, 0f, 0.3715f, 1f)]
+    [InlineData(0f, 2f, 1f, 0.1407f)]
+    public void Drag_alone_slows_a_free_body(float drag, float angularDrag, float keptSpeed, float keptSpin)
+    {
+        using var world = new World();
+        var rb = PhysicsScene.Box(world, "shot", new Vector3(0, 50, 0), new Vector3(0.1f)).sceneObject.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.drag = drag;
+        rb.angularDrag = angularDrag;
+        world.Step(0.02f);
+        rb.velocity = new Vector3(0f, 0f, -816f);
+        rb.angularVelocity = new Vector3(0f, 3f, 0f);
+        world.RunFor(1f, 0.02f);
+        Assert.Equal(816f * keptSpeed, rb.velocity.Length(), 816f * 1e-3f);
+        Assert.Equal(3f * keptSpin, rb.angularVelocity.Length(), 3f * 1e-3f);
+    }
+
     private static void Physics_gravity_is_settable(World world)
     {
         Assert.Equal(-9.81f, world.Physics.Gravity.Y, 3);

@@ -109,6 +109,30 @@ public class BulletTests
         Assert.Equal(alerts, listener.Alerts);
     }
 
+    // The launch look-ahead must find the point the real flight strikes: same speed, same drop, same drift.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, 0f)]
+    [InlineData(0f, 4f)]
+    public void The_predicted_point_at_300_m_is_where_the_flight_strikes(float crossWind, float headWind)
+    {
+        var range = new BulletRange();
+        range.TemplateBullet.Homing = false;
+        range.TemplateBullet.WindSpeed = new Vector3(crossWind, 0f, headWind);
+        var plate = range.Figure<Hit_Body>(300f, size: 6f);
+        var cam = range.World.CreateObject("ActionCam").AddComponent<BulletCamera>();
+        cam.AddPreset(new RecordingPreset());
+        var bullet = range.Fire();
+        range.World.Frames(1);
+        Assert.Same(plate.zone.sceneObject, bullet.targetLocked);
+        var predicted = plate.zone.transform.Position + bullet.targetLockedOffset;
+        range.Seconds(0.6f);
+        Assert.True(bullet.destroyed);
+        var flown = bullet.transform.Position;
+        Assert.True(flown.Y < -0.5f, $"the bullet drops on its way ({flown.Y:F3} m)");
+        Assert.True(Vector3.Distance(predicted, flown) < 0.03f, $"predicted {predicted}, flown {flown}");
+    }
+
     [Fact]
     public void Gravity_prediction_locks_the_target_and_the_camera_is_told_once_with_the_zone_distance()
     {

@@ -175,22 +175,43 @@ public class GunCycleTests
         Assert.True(gunView.enabled);
     }
 
+    // The scope's field of view covers the same share of the way in the same time at any frame rate.
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void The_zoom_eases_in_real_time_not_per_frame(float frame)
+    {
+        var f = PlayerFixture.Create(1);
+        f.Frames(2);
+        f.Device.TapButton("Fire2");
+        f.World.Frames(1, frame);
+        Assert.True(f.Rifles[0].Zooming);
+        float target = f.Rifles[0].ZoomFOVLists[0], before = f.Camera.fieldOfView - target;
+        f.World.Seconds(1f / 3f, frame);
+        Assert.Equal(MathF.Pow(0.9f, 20f), (f.Camera.fieldOfView - target) / before, 3);
+    }
+
     [Fact]
     public void Slider_zero_zooms_out_above_zero_zooms_in_and_q_switches_gun_and_slider_range()
     {
         var f = PlayerFixture.Create(2, (g, i) => g.ZoomFOVLists = i == 0 ? new[] { 30f, 15f, 7.5f } : new[] { 20f, 10f, 5f, 2.5f, 1.25f }, withSlider: true);
         var slider = f.Controls.zoomSlider!;
         f.Frames(2);
-        Assert.Equal(2f, slider.maxValue);
-        slider.value = 2f;
+        // 0 is out; 1 to 3 are the three steps, the widest first.
+        Assert.Equal(3f, slider.maxValue);
+        slider.value = 3f;
         Assert.True(f.Guns.CurrentGun!.Zooming);
         Assert.Equal(2, f.Guns.CurrentGun.IndexZoom);
+        slider.value = 1f;
+        Assert.True(f.Guns.CurrentGun.Zooming);
+        Assert.Equal(0, f.Guns.CurrentGun.IndexZoom);
         slider.value = 0f;
         Assert.False(f.Guns.CurrentGun.Zooming);
         f.Device.Tap(Key.Q);
         f.Frames(1);
         Assert.Same(f.Rifles[1], f.Guns.CurrentGun);
-        Assert.Equal(4f, slider.maxValue);
+        Assert.Equal(5f, slider.maxValue);
         Assert.False(f.Rifles[0].sceneObject.activeSelf);
     }
 

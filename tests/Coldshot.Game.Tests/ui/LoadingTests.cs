@@ -243,4 +243,33 @@ public class LoadingTests
         panel.enabled = true;
         Assert.Equal(2, s.World.Scenes.PendingLoads.Count);
     }
+
+    // The start-up screen loads the menu; only the menu's panel, which loads a mission, says "Mission".
+    [Fact]
+    public void The_start_up_screen_names_the_game_but_no_mission_and_the_menus_panel_names_the_mission()
+    {
+        using var run = new EndToEnd.CampaignRun();
+        Assert.True(run.Install(new GameLaunchOptions()));
+        run.StepUntilScene(global::Coldshot.Game.Scenes.SceneIndex.StartupLoading);
+        run.World.Frames(2);
+        var shown = ShownTexts(run.World);
+        Assert.Contains("Coldshot", shown);
+        Assert.DoesNotContain("Mission", shown);
+
+        run.StepUntilScene(global::Coldshot.Game.Scenes.SceneIndex.MainMenu);
+        run.World.Frames(2);
+        var play = run.World.Find("PlayButton")!.GetComponent<RectTransform>()!;
+        run.Keys.TapAt(1, play.ScreenRect.Center);
+        run.World.Frames(2);
+        Assert.True(run.World.Find("LoadingPanel")!.activeInHierarchy);
+        Assert.Contains("Mission", ShownTexts(run.World));
+    }
+
+    private static List<string> ShownTexts(World world)
+    {
+        var texts = new List<string>();
+        foreach (var t in world.FindObjectsOfType<Text>())
+            if (t.isActiveAndEnabled) texts.Add(t.text);
+        return texts;
+    }
 }

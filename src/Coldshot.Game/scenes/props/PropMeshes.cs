@@ -69,23 +69,34 @@ public static class PropMeshes
         return mesh;
     }
 
+    // How much wider the footing of a rock is than its middle.
+    private const float RockFooting = 1.12f;
+
     private static Engine.Mesh BuildRock(int variant)
     {
         var rng = new Random(2000 + variant);
         var sphere = Primitives.Sphere(0.5f, 7, 5);
         var v = sphere.vertices;
-        // Jitter positions consistently per original point so facets stay closed.
+        // Jitter positions consistently per original point so facets stay closed. The lower half is the rock's
+        // footing: every point below the middle drops onto the flat base, a little wider than the point above it,
+        // so the sides flare out into the ground. A rock half sunk on a slope then shows sides, never an underside
+        // turned away from the sky.
         var offsets = new Dictionary<(int, int, int), Vector3>();
-        for (int i = 0; i < v.Length; i++)
+        Vector3 Offset(Vector3 p)
         {
-            var key = ((int)MathF.Round(v[i].X * 1000), (int)MathF.Round(v[i].Y * 1000), (int)MathF.Round(v[i].Z * 1000));
+            var key = ((int)MathF.Round(p.X * 1000), (int)MathF.Round(p.Y * 1000), (int)MathF.Round(p.Z * 1000));
             if (!offsets.TryGetValue(key, out var o))
             {
                 o = new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.22f;
                 offsets[key] = o;
             }
-            var p = v[i] + o;
-            p.Y = p.Y < -0.1f ? -0.1f : p.Y * 0.7f;
+            return o;
+        }
+        for (int i = 0; i < v.Length; i++)
+        {
+            var above = new Vector3(v[i].X, MathF.Abs(v[i].Y), v[i].Z);
+            var p = above + Offset(above);
+            p = v[i].Y < 0f ? new Vector3(p.X * RockFooting, -0.1f, p.Z * RockFooting) : new Vector3(p.X, p.Y * 0.7f, p.Z);
             v[i] = p * new Vector3(1f + variant * 0.12f, 1f, 1f - variant * 0.06f);
         }
         var b = new MeshBuilder();

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Coldshot.Engine;
+using Coldshot.Game.Scenes;
+using Coldshot.Game.Tests.EndToEnd;
+
+namespace Coldshot.Game.Tests.Ui;
+
+/// <summary>
+/// Level 1 played through the scripted device at window sizes from 4:3 to wide: in every view (briefing, HUD,
+/// scope, pause, end screen) nothing of the HUD covers anything else, nothing leaves the screen, and the scope's
+/// view is free of panels, controls and read-outs.
+/// </summary>
+public class HudLayoutTests
+{
+    // The HUD's own pieces: the top row, the magazine, and the on-screen controls.
+    private static readonly string[] HudItems =
+    {
+        "TimePanel", "HealthPanel", "KillsPanel", "AmmoPanel", "PauseButton", "PauseHint",
+        "JoyStick", "FireButton", "SwitchGunButton", "ReloadButton", "HoldBreathButton", "ZoomButton", "ZoomSlider",
+    };
+
+    private const string TouchControlsSetting = "touchControls";
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void Every_view_of_a_mission_keeps_its_pieces_apart_and_on_screen(int width, int height)
+    {
+        using var run = new CampaignRun();
+        var world = run.World;
+        world.Rendering.ScreenSize = new Vector2(width, height);
+        // The on-screen controls always shown: the layout must hold with them, as on a touch screen.
+        world.Preferences.SetInt(TouchControlsSetting, 1);
+        Assert.True(run.Install(new GameLaunchOptions { Level = 1, Debug = true }));
+        run.StepUntilScene(SceneIndex.GamePlay);
+        world.Frames(3);
+        var screen = new UiRect(0f, 0f, width, height);
+        var keys = run.Keys;
+
+        AssertApart("briefing", screen, Hud(world), ("briefing panel", PanelOf(world, "InstructionScreen")));
+
+        keys.Tap(Key.T);
+        world.Frames(3);
+        var wind = LabelRect(world, "WIND");
+        AssertApart("HUD", screen, Hud(world), ("wind", wind));
+
+        keys.TapButton("Fire2");
+        world.Frames(3);
+        var (centre, radius) = ScopeCircle(world);
+        Assert.True(radius > 0.3f * height, $"the scope's view is only {radius * 2f:0} px across on a {width}×{height} screen");
+        var readOuts = new[] { ("zoom", LabelRect(world, "ZOOM")), ("wind", LabelRect(world, "WIND")), ("range", LabelRect(world, "RANGE")) };
+        AssertApart("scope", screen, Hud(world), readOuts);
+        foreach (var (name, rect) in Hud(world).Concat(readOuts))
+            Assert.True(Distance(rect, centre) >= radius - 1f, $"scope at {width}×{height}: {name} {Show(rect)} covers the view (centre {centre}, radius {radius:0})");
+
+        keys.TapButton("Fire2");
+        world.Frames(2);
+        keys.Tap(Key.P);
+        world.Frames(3);
+        AssertApart("pause", screen, Hud(world), ("pause panel", PanelOf(world, "PauseScreen")));
+        keys.Tap(Key.Escape);
+        world.Frames(3);
+
+        for (int i = 0; i < 3; i++)
+        {
+            keys.Tap(Key.K);
+            world.Frames(3);
+        }
+        world.Seconds(2.5f);
+        Assert.True(world.Find("GameEndScreen") is { activeInHierarchy: true }, "the end screen is up after three kills");
+        AssertApart("end", screen, Hud(world), ("end panel", PanelOf(world, "GameEndScreen")));
+    }
+
+    private static List<(string name, UiRect rect)> Hud(World world)
+    {
+        var items = new List<(string, UiRect)>();
+        foreach (var name in HudItems)
+            if (world.Find(name) is { activeInHierarchy: true } obj) items.Add((name, obj.GetComponent<RectTransform>()!.ScreenRect));
+        Assert.True(items.Count == HudItems.Length, "HUD pieces shown: " + string.Join(", ", items.Select(i => i.Item1)));
+        return items;
+    }
+
+    private static UiRect PanelOf(World world, string screen)
+        => world.Find(screen)!.transform.Find("Panel")!.sceneObject.GetComponent<RectTransform>()!.ScreenRect;
+
+    // The rectangle of the GUI label whose text starts with the prefix (drawn on its plate, of the same size).
+    private static UiRect LabelRect(World world, string prefix)
+    {
+        var labels = world.Rendering.Gui.Commands.Where(c => c is { kind: GuiCommandKind.Label, text: { } t } && t.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        var c = Assert.Single(labels);
+        return new UiRect(c.x, c.y, c.width, c.height);
+    }
+
+    private static (Vector2 centre, float radius) ScopeCircle(World world)
+    {
+        var reticle = world.FindObjectOfType<ScopeOverlay>()!.reticle!;
+        var c = world.Rendering.Gui.Commands.Single(g => g.kind == GuiCommandKind.Texture && ReferenceEquals(g.texture, reticle));
+        Assert.Equal(c.width, c.height, 0.5f);
+        return (new Vector2(c.x + c.width * 0.5f, c.y + c.height * 0.5f), c.width * 0.5f);
+    }
+
+    private static void AssertApart(string view, UiRect screen, List<(string name, UiRect rect)> items, params (string name, UiRect rect)[] more)
+    {
+        var all = items.Concat(more).ToList();
+        foreach (var (name, rect) in all)
+            Assert.True(rect.X >= screen.X - 0.5f && rect.Y >= screen.Y - 0.5f && rect.XMax <= screen.XMax + 0.5f && rect.YMax <= screen.YMax + 0.5f,
+                $"{view} at {screen.Width}×{screen.Height}: {name} {Show(rect)} leaves the screen");
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                var o = all[i].rect.Intersect(all[j].rect);
+                Assert.True(o.Width <= 1f || o.Height <= 1f,
+                    $"{view} at {screen.Width}×{screen.Height}: {all[i].name} {Show(all[i].rect)} overlaps {all[j].name} {Show(all[j].rect)}");
+            }
+    }
+
+    private static string Show(UiRect r) => $"[{r.X:0},{r.Y:0} {r.Width:0}×{r.Height:0}]";
+
+    // Distance from a point to the nearest point of a rectangle (0 inside it).
+    private static float Distance(UiRect r, Vector2 p)
+    {
+        float dx = MathF.Max(MathF.Max(r.X - p.X, 0f), p.X - r.XMax);
+        float dy = MathF.Max(MathF.Max(r.Y - p.Y, 0f), p.Y - r.YMax);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+}
