@@ -36,7 +36,7 @@ public sealed class HouseAdViews
         banner.sceneObject.SetActive(false);
 
         var full = UiStyle.Backdrop(canvas, "HouseFullScreenAd", new Color(0.01f, 0.02f, 0.04f, 0.97f)).sceneObject;
-        var poster = UiStyle.Panel(full.transform, "Poster", UiStyle.Center, Vector2.Zero, new(1300f, 760f), UiStyle.InsetColor);
+        var poster = UiStyle.Panel(full.transform, "Poster", UiStyle.Center, Vector2.Zero, new(1300f, 760f), new Color(0.07f, 0.1f, 0.14f, 1f));
         var p = poster.transform;
         UiStyle.Decoration(p, "Stripe", UiStyle.Top, new(0f, -8f), new(1240f, 8f), UiStyle.Accent);
         var caption = UiStyle.Label(p, "Caption", "", 30f, UiStyle.Top, new(0f, -70f), new(1200f, 44f), color: UiStyle.GoldColor, bold: true);
