@@ -107,4 +107,24 @@ public class DialogBoxTests
         r.World.Seconds(0.2f);
         Assert.Empty(r.World.FindObjectsOfType<DialogBox>());
     }
+
+    [Theory]
+    [InlineData("https://coldshot.example.com/privacy", true)]
+    [InlineData("http://coldshot.example.com/privacy", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("https://coldshot.example.com/a b", false)]
+    [InlineData("", false)]
+    public void The_privacy_policy_and_cross_promotion_open_only_web_addresses(string address, bool opened)
+    {
+        using var r = AdsRun.FrontOnly();
+        var panel = r.World.Scenes.KeptScene.CreateObject("ConsentPanel");
+        var consent = panel.AddComponent<Consent>();
+        consent.privacyPolicyAddress = address;
+        consent.PrivacyPolicy();
+        var promo = panel.AddComponent<CustomAd>();
+        promo.SetCustomAd(address, null);
+        promo.OnClick();
+        Assert.Equal(opened ? new[] { address, address } : Array.Empty<string>(), r.Opened);
+    }
 }
