@@ -219,7 +219,8 @@ public class GameManager : Singleton<GameManager>
         if (Input.GetKeyDown(Key.T)) OnStartGame();
         if (!isStarted) return;
 
-        levelTime -= Time.DeltaTime;
+        // The clock stops with the ending, so a continue's 20 s add to the time that was left.
+        if (!isGameOver) levelTime -= Time.DeltaTime;
         ShowTimer();
         UpdateHud();
 

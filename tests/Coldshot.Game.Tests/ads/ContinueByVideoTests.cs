@@ -33,8 +33,7 @@ public class ContinueByVideoTests
         Assert.False(r.EndScreen.sceneObject.activeSelf);
         Assert.Equal(100, r.Game.playerDM!.GetHp());
         Assert.False(r.Game.isGameOver);
-        float spent = r.House.rewardedSeconds + 0.4f;
-        Assert.InRange(r.Game.levelTime, left + 20f - spent - 0.5f, left + 20f);
+        Assert.InRange(r.Game.levelTime, left + 19.5f, left + 20f); // running again since the reward
         Assert.Equal(0, r.Ads.RewardedSubscriberCount);
         r.Tap(r.House.Views!.CloseButton);
         Assert.False(r.House.IsShowingFullScreen);
@@ -72,8 +71,8 @@ public class ContinueByVideoTests
         r.World.Seconds(r.House.rewardedSeconds + 0.2f);
         Assert.Equal(100, r.Game.playerDM.GetHp());
         Assert.Equal(0, r.Ads.RewardedSubscriberCount);
-        // Twenty seconds once, less the time the player spent on the screen and the videos.
-        Assert.InRange(r.Game.levelTime, left + 20f - 12f, left + 20f);
+        // Twenty seconds once, added to the time left when the mission ended.
+        Assert.InRange(r.Game.levelTime, left + 19.5f, left + 20f); // running again since the reward
     }
 
     [Fact]
