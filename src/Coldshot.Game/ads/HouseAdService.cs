@@ -59,7 +59,8 @@ public class HouseAdService : Component, IAdMediationService
     private bool bannerExists, bannerDisplayed, bannerPresented, rewardEarned;
     private BannerPosition bannerPosition;
     private Showing showing;
-    private int posterIndex, shownSecond = -1;
+    // From the second poster: a player new to the game sees a mission ahead of the first.
+    private int posterIndex = 1, shownSecond = -1;
 
     private double Now => Time.UnscaledTime;
 
