@@ -12,13 +12,23 @@ public static class AdsInstaller
     /// <summary>Stored as 1 when the player switched ads off.</summary>
     public const string AdsOffKey = "AdsOff";
 
+    // Worlds whose run was started without ads (command line or settings file): the player's switch can't bring them back.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, object> leftOut = new();
+
+    /// <summary>Whether this run was started without ads by the command line or the settings file.</summary>
+    public static bool LeftOutThisRun(World world) => leftOut.TryGetValue(world, out _);
+
+    /// <summary>Starts the run without ads, whatever the player's switch says.</summary>
+    public static void LeaveOut(World world) => leftOut.AddOrUpdate(world, world);
+
     /// <summary>Whether the player switched ads off.</summary>
     public static bool PlayerSwitchedOff(World world) => world.Preferences.GetInt(AdsOffKey, 0) == 1;
 
     /// <summary>Creates the ad front unless one exists; returns it (null when ads are off).</summary>
     public static AdsManager? Install(World world, AdSettings settings, IGeolocationRequest? geolocation = null, Func<string, bool>? linkOpener = null)
     {
-        if (!settings.Enabled || PlayerSwitchedOff(world)) return null;
+        if (!settings.Enabled) LeaveOut(world);
+        if (LeftOutThisRun(world) || PlayerSwitchedOff(world)) return null;
         if (AdsManager.Instance is { } existing) return existing;
         var obj = world.Scenes.KeptScene.CreateObject("AdsManager");
         // Configured while inactive, so creation sees the finished component.

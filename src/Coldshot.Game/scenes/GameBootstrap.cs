@@ -30,7 +30,8 @@ public static class GameBootstrap
         // Whatever the first scene, the game store front and the launch wiring live in the kept scene.
         if (first != SceneIndex.Boot) world.Scenes.KeptScene.CreateObject<GameConfiguration>("GameConfiguration");
         if (options.Level is int chosen) GameConfiguration.CurrentLevel(chosen);
-        if (!options.NoAds) AdsInstaller.Install(world, AdSettings.Load(world.Log), options.Geolocation, options.OpenLink);
+        if (options.NoAds) AdsInstaller.LeaveOut(world);
+        else AdsInstaller.Install(world, AdSettings.Load(world.Log), options.Geolocation, options.OpenLink);
         LaunchDirector.Install(world, options);
         world.Scenes.LoadScene(first);
         return true;

@@ -44,13 +44,31 @@ public class NoAdsTests
         Assert.Equal(faulty, log.Lines.Any(l => l.Level == LogLevel.Warning));
     }
 
-    [Fact]
-    public void The_player_switch_leaves_the_ad_front_out_of_the_next_start()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_player_switch_removes_and_brings_back_the_ad_front_but_not_in_a_run_started_without_ads(bool noAds)
     {
-        using var run = new Coldshot.Game.Tests.EndToEnd.CampaignRun();
-        run.World.Preferences.SetInt(AdsInstaller.AdsOffKey, 1);
-        Assert.Null(AdsInstaller.Install(run.World, AdSettings.Default));
-        run.World.Preferences.SetInt(AdsInstaller.AdsOffKey, 0);
-        Assert.NotNull(AdsInstaller.Install(run.World, AdSettings.Default));
+        using var r = AdsRun.Mission(press: false, noAds: noAds);
+        var row = r.World.Scenes.KeptScene.CreateObject("AdsRow");
+        row.SetActive(false);
+        var label = row.AddComponent<Text>();
+        var toggle = row.AddComponent<AdsSwitch>();
+        toggle.label = label;
+        row.SetActive(true);
+        r.World.Frames(1);
+        Assert.Equal(noAds ? "ADS ON (NEXT START)" : "ADS ON", label.text);
+        Assert.Equal(!noAds, AdsManager.Instance != null);
+
+        toggle.Toggle();
+        r.World.Frames(1);
+        Assert.Null(AdsManager.Instance);
+        Assert.Equal("ADS OFF", label.text);
+        Assert.True(AdsInstaller.PlayerSwitchedOff(r.World));
+
+        toggle.Toggle();
+        r.World.Frames(2);
+        Assert.Equal(!noAds, AdsManager.Instance != null);
+        Assert.False(AdsInstaller.PlayerSwitchedOff(r.World));
     }
 }
