@@ -160,7 +160,8 @@ public static class PhysicsBench
                 var lo = Vector3.Min(t0, t1);
                 var hi = Vector3.Max(t0, t1);
                 float enter = MathF.Max(MathF.Max(lo.X, lo.Y), lo.Z), exit = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
-                if (enter <= exit && exit > 0f && enter < 500f) hits++;
+                // A ray that starts inside a box does not hit it, as in the broad-phase query.
+                if (enter <= exit && enter >= 0f && enter < 500f) hits++;
             }
         }
     }

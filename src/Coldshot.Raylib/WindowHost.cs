@@ -66,7 +66,7 @@ public static class WindowHost
         renderer.SetFonts(fonts.Regular, fonts.Bold);
         var ui = new UiRenderer(fonts, renderer.Textures);
         renderer.Overlay = ui.Draw;
-        var stats = new FrameStats { Visible = options.DebugOverlay };
+        var stats = new FrameStats { Visible = options.DebugOverlay, ToggleKey = options.DebugFiguresKey };
         renderer.Stats = stats;
         world.Renderer = renderer;
         var context = new WindowContext(world, renderer, log);

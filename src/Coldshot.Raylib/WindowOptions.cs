@@ -35,8 +35,11 @@ public sealed record WindowOptions
     /// <summary>Quit after this many seconds of game time (0 = no limit).</summary>
     public double SecondsLimit { get; init; }
 
-    /// <summary>Show the debug figures from the start (F3 shows and hides them in any run).</summary>
+    /// <summary>Show the debug figures from the start (<see cref="DebugFiguresKey"/> shows and hides them in any run).</summary>
     public bool DebugOverlay { get; init; }
+
+    /// <summary>The kit key that shows and hides the debug figures.</summary>
+    public Key DebugFiguresKey { get; init; } = Key.F3;
 
     /// <summary>The game's content folder: the shipped fonts (fonts/) and the window icon (icons/coldshot.png) come from it.</summary>
     public string? ContentDirectory { get; init; }

@@ -23,6 +23,7 @@ public static class WindowedRun
             SecondsLimit = cl.Seconds ?? 0,
             DataDir = dataDir,
             DebugOverlay = cl.Debug,
+            DebugFiguresKey = Actions(world)[Coldshot.Game.PlayerAction.DebugFigures].Output.Key,
             ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });

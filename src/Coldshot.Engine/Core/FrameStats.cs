@@ -11,8 +11,8 @@ namespace Coldshot.Engine;
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>The key that shows and hides the figures.</summary>
-    public const Key ToggleKey = Key.F3;
+    /// <summary>The kit key that shows and hides the figures.</summary>
+    public Key ToggleKey { get; init; } = Key.F3;
 
     /// <summary>Number of text lines.</summary>
     public const int LineCount = 5;
@@ -134,7 +134,7 @@ public sealed class FrameStats
     /// <summary>Shows or hides the figures when the toggle key went down this frame.</summary>
     public void HandleInput(InputState input)
     {
-        if (input.GetKeyDown(ToggleKey)) Visible = !Visible;
+        if (ToggleKey != Key.None && input.GetKeyDown(ToggleKey)) Visible = !Visible;
     }
 
     private void StartWindow(long t)

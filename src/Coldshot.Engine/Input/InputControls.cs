@@ -18,8 +18,11 @@ public enum PadControl
     LeftStickX, LeftStickY, RightStickX, RightStickY, LeftTrigger, RightTrigger,
 }
 
-/// <summary>On-screen controls that report values: the movement stick (−1..1, up and right positive).</summary>
-public enum TouchControl { StickX, StickY }
+/// <summary>
+/// On-screen controls that report values: the movement stick (−1..1, up and right positive) and buttons numbered by
+/// the game that lays them out (1 while pressed).
+/// </summary>
+public enum TouchControl { StickX, StickY, Button1, Button2, Button3, Button4 }
 
 /// <summary>The kind of device a player's input came from.</summary>
 public enum InputDeviceKind { None, Keyboard, Mouse, Gamepad, Touch }

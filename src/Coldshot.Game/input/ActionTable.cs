@@ -59,13 +59,13 @@ public sealed class ActionTable
         Add(PlayerAction.MoveLeft, "Move", ActionOutput.ToAxis("Horizontal", -1f), K(Key.A), K(Key.Left), P(PadControl.LeftStickX, -1f), T(TouchControl.StickX, -1f));
         Add(PlayerAction.MoveRight, "Move", ActionOutput.ToAxis("Horizontal", 1f), K(Key.D), K(Key.Right), P(PadControl.LeftStickX), T(TouchControl.StickX, 1f));
         Add(PlayerAction.Jump, "Jump", ActionOutput.ToButton("Jump"), K(Key.Space), P(PadControl.South));
-        Add(PlayerAction.Fire, "Fire", ActionOutput.ToButton("Fire1"), M(MouseControl.Left), P(PadControl.RightTrigger));
+        Add(PlayerAction.Fire, "Fire", ActionOutput.ToButton("Fire1"), M(MouseControl.Left), P(PadControl.RightTrigger), T(OnScreenButtons.Fire, 1f));
         Add(PlayerAction.ZoomToggle, "Zoom in / out", ActionOutput.ToButton("Fire2"), M(MouseControl.Right), P(PadControl.LeftTrigger));
         Add(PlayerAction.ZoomIn, "Zoom one step in", ActionOutput.ToAxis("Mouse ScrollWheel", 1f), M(MouseControl.Wheel), P(PadControl.RightBumper, 1f, BindingMode.Pulse));
         Add(PlayerAction.ZoomOut, "Zoom one step out", ActionOutput.ToAxis("Mouse ScrollWheel", -1f), M(MouseControl.Wheel, -1f));
-        Add(PlayerAction.HoldBreath, "Hold breath", ActionOutput.ToKey(Key.LeftShift), K(Key.LeftShift), P(PadControl.LeftBumper), P(PadControl.LeftStickPress));
-        Add(PlayerAction.Reload, "Reload", ActionOutput.ToKey(Key.R), K(Key.R), P(PadControl.West));
-        Add(PlayerAction.SwitchGun, "Switch gun", ActionOutput.ToKey(Key.Q), K(Key.Q), P(PadControl.North));
+        Add(PlayerAction.HoldBreath, "Hold breath", ActionOutput.ToKey(Key.LeftShift), K(Key.LeftShift), P(PadControl.LeftBumper), P(PadControl.LeftStickPress), T(OnScreenButtons.HoldBreath, 1f));
+        Add(PlayerAction.Reload, "Reload", ActionOutput.ToKey(Key.R), K(Key.R), P(PadControl.West), T(OnScreenButtons.Reload, 1f));
+        Add(PlayerAction.SwitchGun, "Switch gun", ActionOutput.ToKey(Key.Q), K(Key.Q), P(PadControl.North), T(OnScreenButtons.SwitchGun, 1f));
         Add(PlayerAction.AimDown, "Aim offset of the scope: down, up, left, right", ActionOutput.ToKey(Key.Z), K(Key.Z));
         Add(PlayerAction.AimUp, "Aim offset of the scope: down, up, left, right", ActionOutput.ToKey(Key.X), K(Key.X));
         Add(PlayerAction.AimLeft, "Aim offset of the scope: down, up, left, right", ActionOutput.ToKey(Key.C), K(Key.C));
@@ -82,6 +82,7 @@ public sealed class ActionTable
         Add(PlayerAction.Submit, "Menus: press the focused control", ActionOutput.ToButton("Submit"), K(Key.Enter));
         Add(PlayerAction.Fullscreen, "Fullscreen", ActionOutput.ToKey(Key.F11), K(Key.F11));
         Add(PlayerAction.Screenshot, "Screenshot (PNG in the data directory)", ActionOutput.ToKey(Key.F12), K(Key.F12));
+        Add(PlayerAction.DebugFigures, "Debug figures: show / hide", ActionOutput.ToKey(Key.F3), K(Key.F3));
         if (list.Count != Enum.GetValues<PlayerAction>().Length) throw new InvalidOperationException("Every action needs a row.");
         return new ActionTable(list.ToArray());
     }

@@ -68,7 +68,7 @@ public static class ControlTable
             PadControl.DpadRight => "D-pad right",
             var c => Words(c.ToString()),
         },
-        InputDeviceKind.Touch => "on-screen stick",
+        InputDeviceKind.Touch => OnScreenButtons.Caption((TouchControl)b.Code) is { } caption ? caption + " button" : "on-screen stick",
         _ => b.ToString(),
     };
 

@@ -9,5 +9,5 @@ public enum PlayerAction
     AimDown, AimUp, AimLeft, AimRight,
     StartMission, Pause, Back,
     MenuNext, MenuUp, MenuDown, MenuLeft, MenuRight, MenuPress, Submit,
-    Fullscreen, Screenshot,
+    Fullscreen, Screenshot, DebugFigures,
 }

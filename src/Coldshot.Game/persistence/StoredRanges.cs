@@ -50,9 +50,11 @@ internal static class StoredRanges
         if (aboveMin && value <= range.Max) return value; // false for NaN
         if (!store.HasKey(key)) return value;
         if (log.HasWarnedOnce(range.WarnKey)) return range.FirstRun;
-        string lower = range.MinExclusive ? $"above {range.Min.ToString(CultureInfo.InvariantCulture)}" : range.Min.ToString(CultureInfo.InvariantCulture);
+        string allowed = range.MinExclusive
+            ? string.Create(CultureInfo.InvariantCulture, $"above {range.Min} up to {range.Max}")
+            : string.Create(CultureInfo.InvariantCulture, $"{range.Min} to {range.Max}");
         log.WarnOnce(range.WarnKey, string.Create(CultureInfo.InvariantCulture,
-            $"GameConfiguration: the stored \"{key}\" is {value}, outside {lower} to {range.Max}; using {range.FirstRun} instead."));
+            $"GameConfiguration: the stored \"{key}\" is {value}, not {allowed}; using {range.FirstRun} instead."));
         return range.FirstRun;
     }
 }

@@ -6,8 +6,8 @@ namespace Coldshot.Game;
 
 /// <summary>
 /// Turns the touch-control kit's axes, buttons and keys into calls on the player's motor and look
-/// (<see cref="FPSController"/>) and gun holder (<see cref="GunHanddle"/>); wires the zoom slider and the
-/// hold-breath button. One per gameplay scene.
+/// (<see cref="FPSController"/>) and gun holder (<see cref="GunHanddle"/>); wires the zoom slider and hides the
+/// hold-breath button while breath is held and recovers. One per gameplay scene.
 /// </summary>
 public sealed class FPSInputController : Component
 {
@@ -25,10 +25,9 @@ public sealed class FPSInputController : Component
 
     private const float HoldSeconds = 5f;
     private static readonly Vector2 OffsetDown = new(0f, -1f), OffsetUp = new(0f, 1f), OffsetLeft = new(-1f, 0f), OffsetRight = new(1f, 0f);
+    private bool breathCycle;
     private Action<float>? sliderListener;
-    private Action? breathListener;
     private Slider? boundSlider;
-    private Button? boundBreath;
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -51,7 +50,6 @@ public sealed class FPSInputController : Component
     protected override void OnDestroy()
     {
         if (boundSlider != null && sliderListener != null) boundSlider.onValueChanged.RemoveListener(sliderListener);
-        if (boundBreath != null && breathListener != null) boundBreath.onClick.RemoveListener(breathListener);
         if (Instance == this) Instance = null;
     }
 
@@ -59,18 +57,11 @@ public sealed class FPSInputController : Component
     private void BindControls()
     {
         sliderListener ??= OnSliderZoom;
-        breathListener ??= OnHoldBreath;
         if (zoomSlider != null && boundSlider != zoomSlider)
         {
             boundSlider?.onValueChanged.RemoveListener(sliderListener);
             zoomSlider.onValueChanged.AddListener(sliderListener);
             boundSlider = zoomSlider;
-        }
-        if (btnHoldBreath != null && boundBreath != btnHoldBreath)
-        {
-            boundBreath?.onClick.RemoveListener(breathListener);
-            btnHoldBreath.onClick.AddListener(breathListener);
-            boundBreath = btnHoldBreath;
         }
     }
 
@@ -114,15 +105,6 @@ public sealed class FPSInputController : Component
         if (isHoldBreath && motor != null) motor.breathHolderValtarget = 0f;
     }
 
-    /// <summary>On-screen fire button.</summary>
-    public void OnShoot() => gunHanddle?.Shoot();
-
-    /// <summary>On-screen reload button.</summary>
-    public void OnReload() => gunHanddle?.Reload();
-
-    /// <summary>On-screen switch-gun button.</summary>
-    public void OnChangeGun() { gunHanddle?.SwitchGun(); InitZoomSliderRange(); }
-
     /// <summary>
     /// Zoom slider moved: 0 zooms out, a value k above 0 zooms in at step k − 1, so every step of the list, the
     /// widest included, has a place on the slider.
@@ -158,9 +140,14 @@ public sealed class FPSInputController : Component
         if (slider.value != shown) slider.SetValueWithoutNotify(shown);
     }
 
-    /// <summary>Holds breath for 5 s of game time; the button comes back 5 s after that.</summary>
+    /// <summary>
+    /// Holds breath for 5 s of game time; the button comes back 5 s after that. A held key asks every frame: until the
+    /// cycle is over, asking again does nothing.
+    /// </summary>
     public void OnHoldBreath()
     {
+        if (breathCycle) return;
+        breathCycle = true;
         isHoldBreath = true;
         if (btnHoldBreath != null) btnHoldBreath.sceneObject.SetActive(false);
         StartRoutine(HoldingBreath());
@@ -174,12 +161,6 @@ public sealed class FPSInputController : Component
         if (FPSmotor != null) FPSmotor.breathHolderValtarget = 1f;
         yield return Wait.Seconds(HoldSeconds);
         if (btnHoldBreath != null) btnHoldBreath.sceneObject.SetActive(true);
+        breathCycle = false;
     }
-}
-
-/// <summary>A button that holds breath through the scene's input controller.</summary>
-public sealed class HoldBreath : Component
-{
-    /// <summary>Calls <see cref="FPSInputController.OnHoldBreath"/> of the running controller, if any.</summary>
-    public void OnClick() => FPSInputController.Instance?.OnHoldBreath();
 }

@@ -171,14 +171,23 @@ public static class PlayerRigBuilder
 
         // The buttons stand above the HUD's magazine panel (the bottom-right 274 × 120 reference units).
         var size = new Vector2(120f, 64f);
-        UiStyle.Button(root.transform, "FireButton", "FIRE", UiStyle.BottomRight, new Vector2(-40f, 150f), new Vector2(140f, 140f), controls.OnShoot, ButtonKind.Danger);
-        UiStyle.Button(root.transform, "SwitchGunButton", "SWITCH", UiStyle.BottomRight, new Vector2(-50f, 304f), size, controls.OnChangeGun);
-        UiStyle.Button(root.transform, "ReloadButton", "RELOAD", UiStyle.BottomRight, new Vector2(-200f, 150f), size, controls.OnReload);
-        var breath = UiStyle.Button(root.transform, "HoldBreathButton", "BREATH", UiStyle.BottomRight, new Vector2(-200f, 226f), size);
+        // FIRE, SWITCH, RELOAD and BREATH report on-screen controls that the action table binds, so a rebinding moves
+        // them with every other device. ZOOM steps through the scope's list and the slider sets a step: neither is an
+        // action of the table, so they work the rifle directly.
+        ActionButton(root.transform, "FireButton", OnScreenButtons.Fire, new Vector2(-40f, 150f), new Vector2(140f, 140f), ButtonKind.Danger);
+        ActionButton(root.transform, "SwitchGunButton", OnScreenButtons.SwitchGun, new Vector2(-50f, 304f), size);
+        ActionButton(root.transform, "ReloadButton", OnScreenButtons.Reload, new Vector2(-200f, 150f), size);
+        var breath = ActionButton(root.transform, "HoldBreathButton", OnScreenButtons.HoldBreath, new Vector2(-200f, 226f), size);
         UiStyle.Button(root.transform, "ZoomButton", "ZOOM", UiStyle.BottomRight, new Vector2(-200f, 302f), size, guns.ZoomToggle);
-        breath.sceneObject.AddComponent<HoldBreath>();
         controls.btnHoldBreath = breath;
         controls.zoomSlider = UiStyle.Slider(root.transform, "ZoomSlider", UiStyle.Right, new Vector2(-40f, 120f), new Vector2(220f, 22f), 0f, 4f, 0f, wholeNumbers: true);
         return stickBase.sceneObject;
+    }
+
+    private static Button ActionButton(Transform parent, string name, TouchControl control, Vector2 position, Vector2 size, ButtonKind kind = ButtonKind.Secondary)
+    {
+        var button = UiStyle.Button(parent, name, OnScreenButtons.Caption(control)!, UiStyle.BottomRight, position, size, kind: kind);
+        button.sceneObject.AddComponent<OnScreenButton>().control = control;
+        return button;
     }
 }

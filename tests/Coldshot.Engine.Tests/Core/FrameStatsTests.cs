@@ -69,7 +69,7 @@ public class FrameStatsTests
         var shown = new List<bool>();
         foreach (bool tap in new[] { true, false, false, true, false, true })
         {
-            if (tap) keys.Tap(FrameStats.ToggleKey);
+            if (tap) keys.Tap(s.ToggleKey);
             world.Step(1f / 60f);
             s.HandleInput(world.Input);
             shown.Add(s.Visible);

@@ -71,6 +71,61 @@ public class PlayerActionsTests
         }
     }
 
+    // A tap (pressed and released between two frames) on a button of the on-screen controls, then the same tap
+    // once the action is bound to a key only: the button follows the table like every other device.
+    [Theory]
+    [InlineData("FireButton", PlayerAction.Fire, Effect.Fires)]
+    [InlineData("ReloadButton", PlayerAction.Reload, Effect.Reloads)]
+    [InlineData("SwitchGunButton", PlayerAction.SwitchGun, Effect.SwitchesGun)]
+    [InlineData("HoldBreathButton", PlayerAction.HoldBreath, Effect.HoldsBreath)]
+    public void On_screen_buttons_work_the_rifle_through_the_action_table(string button, PlayerAction action, Effect effect)
+    {
+        foreach (bool bound in new[] { true, false })
+        {
+            using var run = StartLevel();
+            if (!bound) ((PlayerActions)run.World.Input.Mapper!).Table.Bind(action, ActionBinding.Of(Key.F));
+            var guns = run.World.FindObjectOfType<GunHanddle>()!;
+            var gun = guns.CurrentGun!;
+            int shots = gun.ShotsFired;
+            // The first touch shows the on-screen controls; the next one works them.
+            run.Keys.TapAt(9, new Vector2(5f, 5f));
+            run.World.Frames(2);
+            var rect = run.Find<RectTransform>(button);
+            Assert.True(rect.sceneObject.activeInHierarchy, $"{button} is hidden after a touch");
+            run.Keys.TapAt(3, rect.ScreenRect.Center);
+            run.World.Frames(3);
+
+            bool happened = effect switch
+            {
+                Effect.Fires => gun.ShotsFired == shots + 1,
+                Effect.Reloads => gun.gunState != Gun.StateReady,
+                Effect.SwitchesGun => !ReferenceEquals(gun, guns.CurrentGun),
+                Effect.HoldsBreath => FPSInputController.Instance!.isHoldBreath,
+                _ => throw new ArgumentOutOfRangeException(nameof(effect)),
+            };
+            Assert.True(happened == bound, $"{button} with {action} {(bound ? "bound by default" : "bound to F only")}: {(happened ? "acted" : "did nothing")}");
+        }
+    }
+
+    [Fact]
+    public void Holding_shift_holds_breath_for_five_seconds_then_recovers_like_the_button()
+    {
+        using var run = StartLevel();
+        var controls = FPSInputController.Instance!;
+        run.Keys.Hold(Key.LeftShift);
+        run.World.Seconds(1f);
+        Assert.True(controls.isHoldBreath);
+        int routines = run.World.RunningRoutines;
+        run.World.Seconds(2f);
+        Assert.Equal(routines, run.World.RunningRoutines);
+        run.World.Seconds(2.5f);
+        Assert.False(controls.isHoldBreath); // breath runs out though Shift is still held
+        run.World.Seconds(4f);
+        Assert.False(controls.isHoldBreath);
+        run.World.Seconds(1.5f); // recovered: the held key takes a new breath
+        Assert.True(controls.isHoldBreath);
+    }
+
     [Theory]
     [InlineData("Keyboard:W", 1f, "Vertical", 1f)]
     [InlineData("Keyboard:Left", 1f, "Horizontal", -1f)]
