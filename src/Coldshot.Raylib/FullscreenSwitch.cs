@@ -7,6 +7,8 @@ internal sealed class FullscreenSwitch
 {
     private int windowedWidth, windowedHeight;
 
+    public bool IsOn => Rl.IsWindowFullscreen();
+
     public void Toggle()
     {
         if (!Rl.IsWindowFullscreen())

@@ -79,6 +79,9 @@ public static class WindowHost
         }
         world.Rendering.Quality.Changed += QualityChanged;
         bool cursorLocked = false;
+        var display = world.Rendering.Display;
+        display.Request(options.Width, options.Height, options.Fullscreen, options.VSync);
+        int displayVersion = display.Version;
         try
         {
             options.OnOpen?.Invoke(context);
@@ -87,6 +90,11 @@ public static class WindowHost
                 if (options.FrameLimit > 0 && context.Frames >= options.FrameLimit) break;
                 if (options.SecondsLimit > 0 && world.Clock.Time >= options.SecondsLimit) break;
                 world.Rendering.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+                if (display.Version != displayVersion)
+                {
+                    displayVersion = display.Version;
+                    ApplyDisplay(display, fullscreen, log);
+                }
                 SyncCursor(world.Input.CursorLocked, ref cursorLocked, keyboardMouse);
                 stats.FrameStarted();
                 world.Step(Rl.GetFrameTime());
@@ -120,6 +128,15 @@ public static class WindowHost
             Rl.CloseWindow();
         }
         return 0;
+    }
+
+    private static void ApplyDisplay(DisplayMode display, FullscreenSwitch fullscreen, Log log)
+    {
+        if (display.VSync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+        else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        if (display.Fullscreen != fullscreen.IsOn) fullscreen.Toggle();
+        if (!display.Fullscreen) Rl.SetWindowSize(display.Width, display.Height);
+        log.Info($"window: {display.Width}×{display.Height}{(display.Fullscreen ? ", fullscreen" : "")}, vsync {(display.VSync ? "on" : "off")}");
     }
 
     private static void HandleHotkeys(InputState input, RaylibRenderer renderer, FullscreenSwitch fullscreen, WindowOptions options, Log log)

@@ -23,8 +23,14 @@ public sealed record CommandLine
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when --size was given: the run uses it instead of the stored window size.</summary>
+    public bool SizeGiven { get; init; }
     public bool ResetProgress { get; init; }
     public bool NoAds { get; init; }
+
+    /// <summary>The menu view to open at start (a screen, a settings tab or a popup), from --menu.</summary>
+    public string? MenuView { get; init; }
     public bool Bench { get; init; }
 
     // The options `bench` takes; anything else on a bench line is refused rather than silently ignored.
@@ -59,6 +65,9 @@ public sealed record CommandLine
           --fullscreen         start in fullscreen (F11 toggles)
           --reset-progress     delete every stored value, then start
           --no-ads             run without ads (the game is complete without them)
+          --menu VIEW          open the menu on a screen (MainScreen, ModeSelection, LevelSelectionClassic, …),
+                               a settings tab (Settings/Audio, Settings/Display, Settings/Controls, Settings/Keys) or a popup
+                               (Exit, Quit, Locked, Drawer)
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for anything it does not understand.</summary>
@@ -124,7 +133,11 @@ public sealed record CommandLine
                     var size = Next()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], out int w) || !int.TryParse(size[1], out int h) || w < 320 || h < 200 || w > 16384 || h > 16384)
                     { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720 (at least 320x200)"; return null; }
-                    cl = cl with { Width = w, Height = h }; break;
+                    cl = cl with { Width = w, Height = h, SizeGiven = true }; break;
+                case "--menu":
+                    var view = Next();
+                    if (string.IsNullOrWhiteSpace(view)) { error = "--menu needs a view, e.g. --menu SettingScreen"; return null; }
+                    cl = cl with { MenuView = view }; break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;

@@ -91,6 +91,7 @@ public static class Program
             Quality = cl.Quality,
             NoAds = cl.NoAds,
             Geolocation = new HttpGeolocationRequest(),
+            MenuView = cl.MenuView,
             Report = line => Console.WriteLine(line),
         };
         if (!GameBootstrap.Install(world, launch))

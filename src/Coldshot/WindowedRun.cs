@@ -9,12 +9,17 @@ public static class WindowedRun
     public static bool HasDisplay() => Coldshot.Raylib.WindowHost.HasDisplay();
 
     /// <summary>Opens the window and runs the loop until it closes.</summary>
+    /// <remarks>The stored window size, fullscreen and vertical sync apply unless the command line sets them for this run.</remarks>
     public static int Run(World world, CommandLine cl, string dataDir)
-        => Coldshot.Raylib.WindowHost.Run(world, new Coldshot.Raylib.WindowOptions
+    {
+        var stored = Game.PlayerSettings.WindowSize;
+        var size = cl.SizeGiven || stored == null ? (cl.Width, cl.Height) : stored.Value;
+        return Coldshot.Raylib.WindowHost.Run(world, new Coldshot.Raylib.WindowOptions
         {
-            Width = cl.Width,
-            Height = cl.Height,
-            Fullscreen = cl.Fullscreen,
+            Width = size.Item1,
+            Height = size.Item2,
+            Fullscreen = cl.Fullscreen || (!cl.SizeGiven && Game.PlayerSettings.Fullscreen),
+            VSync = Game.PlayerSettings.VSync,
             FullscreenKey = Actions(world)[Coldshot.Game.PlayerAction.Fullscreen].Output.Key,
             ScreenshotKey = Actions(world)[Coldshot.Game.PlayerAction.Screenshot].Output.Key,
             Quality = cl.Quality,
@@ -27,6 +32,7 @@ public static class WindowedRun
             ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });
+    }
 
     private static Coldshot.Game.ActionTable Actions(World world) => Coldshot.Game.PlayerActions.Install(world).Table;
 }

@@ -17,7 +17,8 @@ public sealed class QuickClickSmokeTests : IDisposable
     {
         string log = Path.Combine(dir, "coldshot.log");
         // The game runs for up to 40 s; once the menu is live and has faded in, F12 is tapped, then one click lands on QUIT
-        // (the middle of a 1280×720 window, 482 px down). The script prints how the game ended.
+        // (the middle of a 1280×720 window, 523 px down) and one on the confirmation's "Yes" (537, 473). The script prints
+        // how the game ended.
         string script = $$"""
             dotnet "{{ColdshotProcess.ExePath()}}" --scene MainMenu --size 1280x720 --frames 2400 --data-dir "{{dir}}" >/dev/null 2>&1 &
             pid=$!
@@ -25,7 +26,9 @@ public sealed class QuickClickSmokeTests : IDisposable
             sleep 2
             xdotool key F12
             sleep 1
-            xdotool mousemove 640 482 click 1
+            xdotool mousemove 640 523 click 1
+            sleep 1
+            xdotool mousemove 537 473 click 1
             for i in $(seq 1 100); do kill -0 $pid 2>/dev/null || break; sleep 0.1; done
             if kill -0 $pid 2>/dev/null; then echo "still running"; kill $pid; fi
             wait $pid

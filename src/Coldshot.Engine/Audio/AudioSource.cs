@@ -37,6 +37,9 @@ public sealed class AudioSource : Component
     /// <summary>Whether the main clip starts when the component is enabled.</summary>
     public bool playOnAwake { get; set; }
 
+    /// <summary>Music follows the music volume of the audio system; every other source follows the effects volume.</summary>
+    public bool isMusic { get; set; }
+
     /// <summary>Silences the source; clips keep running so unmuting resumes in place.</summary>
     public bool mute { get; set; }
 

@@ -14,7 +14,7 @@ public sealed class AudioSystem
     private readonly List<AudioSource> sources = new();
     private readonly Dictionary<string, AudioClip?> bank = new(StringComparer.Ordinal);
     private AudioListener? listener;
-    private float master = 1f;
+    private float master = 1f, music = 1f, effects = 1f;
 
     internal AudioSystem(World world)
     {
@@ -35,6 +35,12 @@ public sealed class AudioSystem
             Device.SetMasterVolume(master);
         }
     }
+
+    /// <summary>Volume 0..1 of the sources marked as music, on top of the master volume.</summary>
+    public float MusicVolume { get => music; set => music = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
+
+    /// <summary>Volume 0..1 of every source not marked as music, on top of the master volume.</summary>
+    public float EffectsVolume { get => effects; set => effects = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
 
     /// <summary>The enabled listener, or null (3D sources then play as 2D).</summary>
     public AudioListener? Listener => listener;
@@ -85,7 +91,7 @@ public sealed class AudioSystem
     /// <summary>What a source's voice should sound like now, for the listener's pose.</summary>
     internal VoiceSettings SettingsFor(AudioSource s, float volumeScale, bool loop)
     {
-        float v = s.mute ? 0f : s.volume * volumeScale;
+        float v = s.mute ? 0f : s.volume * volumeScale * (s.isMusic ? music : effects);
         float pan = 0f;
         if (s.spatialBlend > 0f && listener != null && listener.isActiveAndEnabled)
         {

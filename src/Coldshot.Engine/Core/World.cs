@@ -47,6 +47,7 @@ public sealed class World : IDisposable
         Random = new EngineRandom(options.Seed);
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
         Application = options.Application ?? new ApplicationFront();
+        Links = new LinkOpener(Log);
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -55,6 +56,9 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(this);
         Rendering = new RenderRegistry(this);
     }
+
+    /// <summary>Opens web links in the system browser (http and https only).</summary>
+    public LinkOpener Links { get; }
 
     /// <summary>The world the static game fronts use: the last one created or stepped on this thread.</summary>
     public static World? Current => current;

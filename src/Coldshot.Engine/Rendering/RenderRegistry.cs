@@ -28,6 +28,9 @@ public sealed class RenderRegistry
     /// <summary>Size of the drawing surface in pixels; 1280×720 until a window reports its own.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
+    /// <summary>The window size, fullscreen and vertical sync the game asks for.</summary>
+    public DisplayMode Display { get; } = new();
+
     /// <summary>Ambient light, fog and sky.</summary>
     public Atmosphere Atmosphere { get; } = new();
 

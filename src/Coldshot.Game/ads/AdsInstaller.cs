@@ -42,7 +42,7 @@ public static class AdsInstaller
         ads.TestMode = settings.TestMode;
         ads.service = house;
         ads.geolocation = geolocation;
-        ads.linkOpener = linkOpener;
+        ads.linkOpener = linkOpener ?? world.Links.Open;
         ads.DialogBox = DialogBoxTemplate.Build(world.Scenes.Templates.TemplateRoot);
         obj.SetActive(true);
         return ads;

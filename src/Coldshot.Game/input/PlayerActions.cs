@@ -32,6 +32,47 @@ public sealed class PlayerActions : IInputMapper
     /// <summary>The table in use; replace bindings through it.</summary>
     public ActionTable Table { get; }
 
+    private Action<ActionBinding?>? capture;
+    private InputDeviceKind captureDevice;
+
+    /// <summary>True while the next control pressed is being taken for a rebinding.</summary>
+    public bool IsCapturing => capture != null;
+
+    /// <summary>
+    /// Hands the next key (<see cref="InputDeviceKind.Keyboard"/>) or gamepad button or trigger
+    /// (<see cref="InputDeviceKind.Gamepad"/>) pressed to <paramref name="done"/> instead of playing it; Escape or
+    /// the gamepad's Start gives null (cancelled). Nothing reaches the game or the menus meanwhile.
+    /// </summary>
+    public void CaptureNext(InputDeviceKind device, Action<ActionBinding?> done)
+    {
+        captureDevice = device;
+        capture = done;
+    }
+
+    /// <summary>Stops a capture without an answer.</summary>
+    public void CancelCapture() => capture = null;
+
+    // The first control newly pressed on the capture's device, or null (and cancelled) for Escape / Start.
+    private bool Captured(InputFrame frame, out ActionBinding? binding)
+    {
+        binding = null;
+        if (frame.IsKeyHeld(Key.Escape) && !keysBefore[(int)Key.Escape]) return true;
+        if (captureDevice == InputDeviceKind.Keyboard)
+        {
+            for (int k = 1; k < keysBefore.Length; k++)
+                if (frame.IsKeyHeld((Key)k) && !keysBefore[k]) { binding = ActionBinding.Of((Key)k); return true; }
+            return false;
+        }
+        if (frame.Value(PadControl.Start) > HeldStrength && padBefore[(int)PadControl.Start] <= HeldStrength) return true;
+        for (int i = 0; i < padBefore.Length; i++)
+        {
+            var c = (PadControl)i;
+            if (c is PadControl.LeftStickX or PadControl.LeftStickY or PadControl.RightStickX or PadControl.RightStickY) continue;
+            if (frame.Value(c) > HeldStrength && padBefore[i] <= HeldStrength) { binding = ActionBinding.Of(c); return true; }
+        }
+        return false;
+    }
+
     /// <summary>Installs the game's default table as the mapper of <paramref name="world"/>'s input (once).</summary>
     public static PlayerActions Install(World world)
     {
@@ -44,6 +85,17 @@ public sealed class PlayerActions : IInputMapper
     /// <inheritdoc />
     public void Map(InputFrame frame)
     {
+        if (capture != null)
+        {
+            if (Captured(frame, out var taken))
+            {
+                var done = capture;
+                capture = null;
+                done(taken);
+            }
+            Remember(frame);
+            return;
+        }
         float dt = clock.UnscaledDeltaTime;
         for (int k = 1; k < fedKeys.Length; k++)
             if (!fedKeys[k] && frame.IsKeyHeld((Key)k)) frame.HoldKitKey((Key)k);
@@ -62,6 +114,11 @@ public sealed class PlayerActions : IInputMapper
                 else frame.HoldKitKey(o.Key);
             }
         }
+        Remember(frame);
+    }
+
+    private void Remember(InputFrame frame)
+    {
         for (int k = 0; k < keysBefore.Length; k++) keysBefore[k] = frame.IsKeyHeld((Key)k);
         for (int i = 0; i < mouseBefore.Length; i++) mouseBefore[i] = frame.Value((MouseControl)i);
         for (int i = 0; i < padBefore.Length; i++) padBefore[i] = frame.Value((PadControl)i);

@@ -14,7 +14,7 @@ public class GameManager : Singleton<GameManager>
     public const string CampaignCompleteTitle = "Campaign complete";
 
     /// <summary>Text of the instruction screen when every level of the table has been played.</summary>
-    public const string CampaignCompleteText = "You have cleared every mission; your cash and record are kept. A mission can be played again with the --level option.";
+    public const string CampaignCompleteText = "You have cleared every mission; your cash and record are kept. Any mission can be played again from the menu's mission list.";
 
     /// <summary>Title of the instruction screen when the stored level number addresses no level.</summary>
     public const string NoSuchMissionTitle = "No such mission";
@@ -265,7 +265,7 @@ public class GameManager : Singleton<GameManager>
         isStarted = true;
         levelManager?.InitLevelObject(currentLevelIndex - 1);
         instructionScreen?.sceneObject.SetActive(false);
-        // The sound manager's button click belongs here once it exists.
+        SoundManager.Click();
     }
 
     /// <summary>Pauses: stops the game clock, hides the bullet camera's rig, shows the pause screen (not once the mission has ended).</summary>
@@ -273,7 +273,7 @@ public class GameManager : Singleton<GameManager>
     {
         // The end screen is the last word of a mission: a pause screen would open behind it.
         if (isGameOver) return;
-        // The sound manager's button click belongs here once it exists.
+        SoundManager.Click();
         actionCamera?.SetActive(false);
         Time.TimeScale = 0f;
         pauseScreen?.SetActive(true);

@@ -110,6 +110,12 @@ public sealed class GameConfiguration : Component
     /// <summary>Writes a string statistic.</summary>
     public static void SetStringGameKeyValue(PlayerStat key, string value) => Store.SetString(Name(key), value);
 
+    /// <summary>Writes a string under a fixed key ("GameMode").</summary>
+    public static void SetStringGameKeyValue(string key, string value) => Store.SetString(key, value);
+
+    /// <summary>Reads a string under a fixed key; absent gives "null".</summary>
+    public static string GetStringGameKeyValue(string key) => Store.GetString(key, NullText);
+
     /// <summary>The campaign level to play next, counted from 1; absent gives 0.</summary>
     public static int CurrentLevel() => ReadInt(CurrentLevelKey, 0);
 

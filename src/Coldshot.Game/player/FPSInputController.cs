@@ -28,6 +28,8 @@ public sealed class FPSInputController : Component
     private bool breathCycle;
     private Action<float>? sliderListener;
     private Slider? boundSlider;
+    private bool invertLook, zoomToggles = true, breathToggles;
+    private float scopeSensitivity = 1f;
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -43,6 +45,10 @@ public sealed class FPSInputController : Component
     {
         BindControls();
         InitZoomSliderRange();
+        invertLook = PlayerSettings.InvertLook;
+        zoomToggles = PlayerSettings.ZoomToggle;
+        breathToggles = PlayerSettings.BreathToggle;
+        scopeSensitivity = PlayerSettings.ScopeSensitivity;
         if (enabledKeyBoardControls) Time.TargetFrameRate = 60;
     }
 
@@ -80,18 +86,38 @@ public sealed class FPSInputController : Component
         float vertical = input.GetAxis("Vertical");
         if (motor != null)
         {
-            motor.mouseDirection = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+            var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+            if (invertLook) look.Y = -look.Y;
+            if (gunHanddle?.CurrentGun is { Zooming: true }) look *= scopeSensitivity;
+            motor.mouseDirection = look;
             motor.Move(new Vector3(input.GetAxis("Horizontal"), 0f, vertical));
             motor.Jump(input.GetButton("Jump"));
             if (vertical != 0f && (vertical > 0.95f || vertical < -0.95f)) motor.Boost(1.7f);
             motor.breathHolderValtarget = 1f;
         }
-        if (input.GetKey(Key.LeftShift)) OnHoldBreath();
+        if (!breathToggles)
+        {
+            if (input.GetKey(Key.LeftShift)) OnHoldBreath();
+        }
+        else if (input.GetKeyDown(Key.LeftShift))
+        {
+            if (isHoldBreath) ReleaseBreath();
+            else OnHoldBreath();
+        }
         var guns = gunHanddle;
         if (guns != null)
         {
             if (input.GetButton("Fire1")) guns.Shoot();
-            if (input.GetButtonDown("Fire2")) guns.Zoom();
+            if (zoomToggles)
+            {
+                if (input.GetButtonDown("Fire2")) guns.Zoom();
+            }
+            else if (input.GetButtonDown("Fire2") != input.GetButtonUp("Fire2"))
+            {
+                // Held zoom: the scope is up exactly while the button is down.
+                bool want = input.GetButtonDown("Fire2");
+                if (guns.CurrentGun is { } gun && gun.Zooming != want) guns.Zoom();
+            }
             float scroll = input.GetAxis("Mouse ScrollWheel");
             if (scroll < 0f) guns.ZoomAdjust(-1);
             else if (scroll > 0f) guns.ZoomAdjust(1);
@@ -153,12 +179,27 @@ public sealed class FPSInputController : Component
         StartRoutine(HoldingBreath());
     }
 
+    /// <summary>Lets the held breath go at once (the breath key in toggle mode); the button comes back 5 s later.</summary>
+    public void ReleaseBreath()
+    {
+        StopAllRoutines();
+        isHoldBreath = false;
+        if (FPSmotor != null) FPSmotor.breathHolderValtarget = 1f;
+        StartRoutine(RecoveringBreath());
+    }
+
     /// <summary>The breath cycle: hold, release, then show the button again.</summary>
     public IEnumerator HoldingBreath()
     {
         yield return Wait.Seconds(HoldSeconds);
         isHoldBreath = false;
         if (FPSmotor != null) FPSmotor.breathHolderValtarget = 1f;
+        yield return RecoveringBreath();
+    }
+
+    // The breath comes back 5 s after it was let go; only then can the next hold start.
+    private IEnumerator RecoveringBreath()
+    {
         yield return Wait.Seconds(HoldSeconds);
         if (btnHoldBreath != null) btnHoldBreath.sceneObject.SetActive(true);
         breathCycle = false;

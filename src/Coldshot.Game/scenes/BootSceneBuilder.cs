@@ -9,6 +9,7 @@ public static class BootSceneBuilder
     public static IEnumerable<float> Build(Scene scene)
     {
         scene.CreateObject<GameConfiguration>("GameConfiguration");
+        scene.CreateObject<SoundManager>("SoundManager");
         var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
         camera.sceneObject.tag = Camera.MainCameraTag;
         camera.clearFlags = CameraClearFlags.SolidColor;

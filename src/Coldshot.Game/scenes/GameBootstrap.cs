@@ -10,9 +10,9 @@ public static class GameBootstrap
     public static bool Install(World world, GameLaunchOptions options)
     {
         RegisterScenes(world.Scenes.BuildList);
-        PlayerActions.Install(world);
+        StoredBindings.Load(PlayerActions.Install(world).Table, world.Preferences, world.Log);
         world.Audio.SoundBank ??= ClipSynth.Bank;
-        string first = options.StartScene ?? SceneIndex.Boot;
+        string first = options.StartScene ?? (options.MenuView != null ? SceneIndex.MainMenu : SceneIndex.Boot);
         if (world.Scenes.BuildList.IndexOf(first) < 0)
         {
             world.Log.Error($"Scene '{first}' is not part of the game (scenes: {SceneIndex.NameList}).");
@@ -27,11 +27,20 @@ public static class GameBootstrap
         if ((options.Level != null || options.Autoplay) && !CheckMissionContent(world, options.Autoplay ? "--autoplay" : "--level"))
             return false;
 
-        // Whatever the first scene, the game store front and the launch wiring live in the kept scene.
-        if (first != SceneIndex.Boot) world.Scenes.KeptScene.CreateObject<GameConfiguration>("GameConfiguration");
+        // Whatever the first scene, the game store front, the sound manager and the launch wiring live in the kept scene.
+        if (first != SceneIndex.Boot)
+        {
+            world.Scenes.KeptScene.CreateObject<GameConfiguration>("GameConfiguration");
+            world.Scenes.KeptScene.CreateObject<SoundManager>("SoundManager");
+        }
+        // The stored quality is in force from the first frame, unless this run names its own.
+        GameConfiguration.CheckForDefaultValues();
+        if (options.Quality is int runQuality) PlayerSettings.SetRunQuality(world, runQuality);
+        else world.Rendering.Quality.SetLevel(PlayerSettings.Quality(world));
         if (options.Level is int chosen) GameConfiguration.CurrentLevel(chosen);
         if (options.NoAds) AdsInstaller.LeaveOut(world);
         else AdsInstaller.Install(world, AdSettings.Load(world.Log), options.Geolocation, options.OpenLink);
+        if (options.MenuView is { } view) MenuManager.OpenOnArrival(world, view);
         LaunchDirector.Install(world, options);
         world.Scenes.LoadScene(first);
         return true;

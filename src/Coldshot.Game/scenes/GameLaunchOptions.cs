@@ -29,6 +29,8 @@ public sealed record GameLaunchOptions
 
     /// <summary>Opens web links for the ad front's dialogs.</summary>
     public Func<string, bool>? OpenLink { get; init; }
+    /// <summary>The menu view to open once the menu scene is up (see <see cref="MenuManager.OpenOnArrival(World, string)"/>).</summary>
+    public string? MenuView { get; init; }
 
     /// <summary>Receives every line the game reports for the console (mission results).</summary>
     public Action<string>? Report { get; init; }

@@ -47,6 +47,7 @@ public static class GamePlaySceneBuilder
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
         levelManager.JoyStick = rig.JoyStick;
         scene.CreateObject<ScoreManager>("ScoreManager");
+        scene.CreateObject<MissionMusic>("MissionMusic");
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         manager.player = body.Player;

@@ -62,7 +62,9 @@ public static class GamePlayScreensBuilder
     /// <summary>Builds the screens into <paramref name="scene"/>.</summary>
     public static GamePlayScreens Build(Scene scene)
     {
-        var canvas = UiStyle.Canvas(scene, "GamePlayCanvas").transform;
+        var canvasRoot = UiStyle.Canvas(scene, "GamePlayCanvas");
+        canvasRoot.sceneObject.AddComponent<UiScaleFollower>();
+        var canvas = canvasRoot.transform;
         var hud = UiStyle.Rect(canvas, HudName).sceneObject;
         var h = hud.transform;
 
@@ -173,6 +175,12 @@ public static class GamePlayScreensBuilder
         var resume = UiStyle.Button(p, "ContinueButton", "CONTINUE (AD)", UiStyle.BottomRight, new(-40f, 40f), new(260f, 96f), kind: ButtonKind.Primary);
         resume.sceneObject.SetActive(false);
         var notice = UiStyle.Label(p, "ContinueNotice", "", 24f, UiStyle.Bottom, new(0f, 150f), new(860f, 34f), color: UiStyle.GoldColor);
+        // Each showing, the panel rises into place and its buttons follow one after another.
+        SlideIn(panel.sceneObject, new(0f, -1100f), new(0f, -20f), 0.35f, 0f);
+        SlideIn(home.sceneObject, new(40f, -160f), new(40f, 40f), 0.25f, 0.3f);
+        SlideIn(restart.sceneObject, new(0f, -160f), new(0f, 40f), 0.25f, 0.4f);
+        SlideIn(next.sceneObject, new(-40f, -160f), new(-40f, 40f), 0.25f, 0.5f);
+        SlideIn(resume.sceneObject, new(-40f, -160f), new(-40f, 40f), 0.25f, 0.5f);
         SaveProblemToast.Add(dim.transform);
         var screen = dim.AddComponent<UIGameEndScreen>();
         screen.screenTittle = title;
@@ -204,6 +212,15 @@ public static class GamePlayScreensBuilder
         overlay.slider_Loading = slider;
         dim.SetActive(false);
         return overlay;
+    }
+
+    private static void SlideIn(SceneObject element, Vector2 from, Vector2 to, float seconds, float wait)
+    {
+        var slide = element.AddComponent<UIElementAnimationController>();
+        slide.startPos = new Vector3(from, 0f);
+        slide.moveToPos = new Vector3(to, 0f);
+        slide.speed = seconds;
+        slide.startWait = wait;
     }
 
     private static Text Row(Transform panel, string name, string caption, float y)

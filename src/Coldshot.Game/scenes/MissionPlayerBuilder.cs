@@ -41,7 +41,7 @@ public static class MissionPlayerBuilder
         cameraObject.transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         cameraObject.transform.LocalEulerAngles = new Vector3(4f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
+        camera.fieldOfView = PlayerSettings.FieldOfView;
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 2000f;
         cameraObject.AddComponent<AudioListener>();

@@ -148,7 +148,11 @@ public static class PlayerRigBuilder
         bulletCamera.followCamera = camera;
         bulletCamera.playerCameras.Add(viewCamera);
         bulletCamera.playerCameras.Add(gunCamera);
-        bulletCamera.AddPreset(new BulletCameraPreset { name = "follow", slowMotion = 0.15f, holdAfterHit = 1.6f, holdAfterMiss = 0.4f });
+        var follow = ChosenBulletCameraPreset.FromSettings(0.15f);
+        follow.name = "follow";
+        follow.holdAfterHit = 1.6f;
+        follow.holdAfterMiss = 0.4f;
+        bulletCamera.AddPreset(follow);
         return rig;
     }
 

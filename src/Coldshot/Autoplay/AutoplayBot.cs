@@ -257,11 +257,25 @@ public sealed class AutoplayBot
 
     private void PressNext(GameManager gm, double now) => Press(gm.gameEndScreen?.btn_Next, now);
 
-    // Between missions the end screen's next button leads back to the menu; its Play button starts the stored level.
+    // In the menu the bot goes Play, Campaign, then the level list's Play, which starts the chosen level (after a
+    // mission's Next the menu opens on that list). A list whose Play asks for a choice means every level is cleared.
     private void PressPlayInMenu()
     {
-        var menu = world.FindObjectOfType<Game.Scenes.MainMenuController>();
-        if (menu != null && menu.sceneObject.Scene == world.Scenes.ActiveScene) Press(menu.playButton, world.Clock.UnscaledTime);
+        if (!UIManager.HasInstance) return;
+        var ui = UIManager.Instance!;
+        var screen = ui.activeScreen;
+        if (screen == null || screen.isFading || screen.sceneObject.Scene != world.Scenes.ActiveScene) return;
+        if (ui.popup is { IsShown: true } popup)
+        {
+            if (screen.screenID != UIScreenType.LevelSelectionClassic) return;
+            int count = world.FindObjectOfType<LevelSelection>()?.level.Length ?? 0;
+            CampaignAlreadyComplete = true;
+            report($"autoplay: the campaign is complete (all {count} missions are cleared); nothing to play");
+            if (quitWhenDone) world.Application.Quit();
+            return;
+        }
+        if (screen.screenID is UIScreenType.MainScreen or UIScreenType.ModeSelection or UIScreenType.LevelSelectionClassic)
+            Press(screen.firstSelected as Button, world.Clock.UnscaledTime);
     }
 
     private void Press(Button? button, double now)

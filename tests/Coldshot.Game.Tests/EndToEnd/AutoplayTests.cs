@@ -40,6 +40,8 @@ public class AutoplayTests
     {
         using var run = new CampaignRun();
         run.World.Preferences.SetInt("currentLevel", stored);
+        // A finished campaign has unlocked every level, as the mission controller records on each success.
+        if (finished) run.World.Preferences.SetInt("cmp_levelsCleared", stored);
         Assert.True(run.Install(new GameLaunchOptions { StartScene = SceneIndex.MainMenu, Autoplay = true }));
         var notes = new List<string>();
         var bot = AutoplayBot.Attach(run.World, notes.Add);

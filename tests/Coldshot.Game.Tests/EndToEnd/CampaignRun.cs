@@ -41,6 +41,25 @@ internal sealed class CampaignRun : IDisposable
         return list;
     }
 
+    /// <summary>Clicks the control at <paramref name="path"/> (an object name, then child names) where it is drawn, then steps <paramref name="frames"/> frames.</summary>
+    public void Click(string path, int frames = 2)
+    {
+        var parts = path.Split('/', 2);
+        var obj = World.Find(parts[0]) ?? throw new InvalidOperationException($"No active '{parts[0]}'.");
+        if (parts.Length > 1) obj = obj.Find(parts[1]) ?? throw new InvalidOperationException($"No '{path}'.");
+        var centre = obj.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Keys.MousePosition = centre;
+        Keys.TapAt(1, centre);
+        World.Frames(frames);
+    }
+
+    /// <summary>Presses <paramref name="key"/> for one frame, then steps one more.</summary>
+    public void Press(Key key)
+    {
+        Keys.Tap(key);
+        World.Frames(2);
+    }
+
     public T Find<T>(string objectName) where T : class
         => World.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"No active '{objectName}' with a {typeof(T).Name}.");
 

@@ -23,9 +23,17 @@ public class CampaignRunTests
         Assert.Equal(0, GameConfiguration.CurrentLevel());
         int dollarsBefore = GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars);
 
-        run.World.Step(GameWorld.Step);
-        run.Find<Button>("PlayButton").onClick.Invoke();
+        // Through the menu as a player clicks: Play, the campaign, the highlighted first mission, Play.
+        run.World.Frames(2);
+        run.Click("MainScreen/MenuPanel/PlayButton", 40);
+        run.Click("ModeSelection/CampaignButton", 40);
+        var ui = UIManager.Instance!;
+        Assert.Equal(UIScreenType.LevelSelectionClassic, ui.activeScreen!.screenID);
+        Assert.Equal(new[] { UIScreenType.ModeSelection, UIScreenType.MainScreen }, ui.historyStack.ToArray());
         Assert.Equal(1, GameConfiguration.CurrentLevel());
+        Assert.True(run.Find<LevelBtnController>("Level1").IsSelected);
+        Assert.True(run.Find<LevelBtnController>("Level2").IsLocked);
+        run.Click("LevelSelectionClassic/StartButton");
         run.StepUntilScene(SceneIndex.GamePlay);
         run.World.Frames(2);
 
@@ -62,9 +70,27 @@ public class CampaignRunTests
         var bodies = run.World.FindObjectsOfType<Rigidbody>();
         Assert.Equal(3 * EnemyFigureBuilder.PartNames.Count, bodies.Count);
 
-        // Next leads back to the menu through the loading overlay.
-        end.btn_Next.onClick.Invoke();
+        // Next leads back to the menu's level list with the next mission chosen; one key press plays it.
+        run.Click("GameEndScreen/" + PathBelow(end.sceneObject, end.btn_Next.sceneObject));
         run.StepUntilScene(SceneIndex.MainMenu, maxSeconds: 5f);
+        run.World.Seconds(1f);
+        var menu = UIManager.Instance!;
+        Assert.Equal(UIScreenType.LevelSelectionClassic, menu.activeScreen!.screenID);
+        Assert.Equal(new[] { UIScreenType.MainScreen }, menu.historyStack.ToArray());
+        Assert.True(run.Find<LevelBtnController>("Level2").IsSelected);
+        Assert.False(run.Find<LevelBtnController>("Level1").IsSelected);
+        Assert.Equal("StartButton", UiSystem.For(run.World).FocusedControl?.name);
+        run.Press(Key.Enter);
+        run.StepUntilScene(SceneIndex.GamePlay, maxSeconds: 5f);
+        run.World.Frames(2);
+        Assert.Equal(2, run.Find<GameManager>("GameManager").currentLevelIndex);
+    }
+
+    private static string PathBelow(SceneObject root, SceneObject leaf)
+    {
+        var names = new List<string>();
+        for (var t = leaf.transform; t != root.transform; t = t.Parent!) names.Insert(0, t.sceneObject.name);
+        return string.Join("/", names);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class MainMenuTests
         Assert.True(run.Install(new GameLaunchOptions { StartScene = SceneIndex.MainMenu }));
         run.StepUntilScene(SceneIndex.MainMenu);
         run.World.Frames(2);
-        var menu = run.World.FindObjectOfType<MainMenuController>()!;
+        var menu = run.World.FindObjectOfType<MenuStatusLine>()!;
         Assert.StartsWith(expected + "   ·   $", menu.statusText!.text, StringComparison.Ordinal);
     }
 }

@@ -49,7 +49,8 @@ public class DefaultFocusTests
         run.Keys.Tap(Key.Tab); // what Tab reaches first from nothing is the menu's first control
         run.World.Frames(1);
         var first = Assert.IsType<Button>(UiSystem.For(run.World).FocusedControl);
-        run.Keys.Tap(Key.Escape);
+        // A click on the view drops the focus (Escape in the menu goes back: from the first screen it asks to exit).
+        run.Keys.TapAt(3, new System.Numerics.Vector2(20f, 700f));
         run.Keys.Nudge(MouseControl.MotionX, 4f);
         run.World.Frames(2);
         Assert.Null(UiSystem.For(run.World).FocusedControl);

@@ -258,9 +258,10 @@ public class LoadingTests
 
         run.StepUntilScene(global::Coldshot.Game.Scenes.SceneIndex.MainMenu);
         run.World.Frames(2);
-        var play = run.World.Find("PlayButton")!.GetComponent<RectTransform>()!;
-        run.Keys.TapAt(1, play.ScreenRect.Center);
-        run.World.Frames(2);
+        // Play, the campaign, then the level list's Play starts the mission through the menu's loading panel.
+        run.Click("MainScreen/MenuPanel/PlayButton", 40);
+        run.Click("ModeSelection/CampaignButton", 40);
+        run.Click("LevelSelectionClassic/StartButton");
         Assert.True(run.World.Find("LoadingPanel")!.activeInHierarchy);
         Assert.Contains("Mission", ShownTexts(run.World));
     }

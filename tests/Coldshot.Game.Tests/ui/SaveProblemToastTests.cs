@@ -37,7 +37,9 @@ public sealed class SaveProblemToastTests : IDisposable
         Assert.Contains("--data-dir", notice, StringComparison.Ordinal);
         Assert.Contains("retried", notice, StringComparison.Ordinal);
 
-        run.Find<Button>("PlayButton").onClick.Invoke();
+        run.Click("MainScreen/MenuPanel/PlayButton", 40);
+        run.Click("ModeSelection/CampaignButton", 40);
+        run.Click("LevelSelectionClassic/StartButton");
         run.StepUntilScene(SceneIndex.GamePlay);
         run.World.Frames(2);
         Assert.Null(Toast(run)); // not over the mission itself

@@ -21,7 +21,7 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnResume()
     {
         Time.TimeScale = 1f;
-        // The sound manager's button click belongs here once it exists.
+        SoundManager.Click();
         World.FindObjectOfType<UIPauseScreen>()?.sceneObject.SetActive(false);
         GameManager.InScene?.actionCamera?.SetActive(true);
     }
@@ -29,7 +29,7 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     /// <summary>Loads the active scene again through the loading overlay.</summary>
     public void OnRestart()
     {
-        // The sound manager's click belongs here once it exists.
+        SoundManager.Click();
         AdsManager.Instance?.OnReplayButton();
         Leave(World.Scenes.ActiveScene.Name);
     }
@@ -37,16 +37,20 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     /// <summary>Loads the menu through the loading overlay.</summary>
     public void OnHome()
     {
-        // The sound manager's click belongs here once it exists.
+        SoundManager.Click();
         AdsManager.Instance?.OnHomeButton();
         Leave(GameManager.MenuSceneName);
     }
 
-    /// <summary>Loads the menu through the loading overlay (the next level is already unlocked).</summary>
+    /// <summary>
+    /// Loads the menu through the loading overlay (the next level is already unlocked and chosen); the menu opens on
+    /// the campaign's level list, so one press of its Play button goes on.
+    /// </summary>
     public void OnNext()
     {
-        // The sound manager's click belongs here once it exists.
+        SoundManager.Click();
         AdsManager.Instance?.OnNextButton();
+        MenuManager.OpenOnArrival(World, UIScreenType.LevelSelectionClassic);
         Leave(GameManager.MenuSceneName);
     }
 
@@ -58,7 +62,7 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnContinue()
     {
         Time.TimeScale = 1f;
-        // The sound manager's click belongs here once it exists.
+        SoundManager.Click();
         var ads = AdsManager.Instance;
         if (ads == null) return;
         ads.OnRewardedVideoCallBack -= RewardedWatched;

@@ -1,0 +1,91 @@
+using Coldshot.Engine;
+using Coldshot.Game.Scenes;
+using Coldshot.Game.Tests.EndToEnd;
+
+namespace Coldshot.Game.Tests.Ui;
+
+public class ControlBindingsTests
+{
+    private const string Page = "SettingScreen/Pages/KEYSPage/";
+
+    private static string Caption(MenuScene m, string button) => UiStyle.Caption(m.Find<Button>(Page + button))!.text;
+
+    private static bool KitKeyFrom(MenuScene m, Key pressed, Key kitKey)
+    {
+        m.Run.Keys.Tap(pressed);
+        m.World.Frames(1);
+        return m.World.Input.GetKey(kitKey);
+    }
+
+    [Fact]
+    public void A_rebound_key_drives_its_action_the_old_one_no_longer_does_and_the_choice_is_stored()
+    {
+        using var m = MenuScene.Load(view: "Settings/Keys");
+        Assert.Equal("R", Caption(m, "ReloadKey"));
+        m.Click(Page + "ReloadKey");
+        Assert.Equal(ControlBindings.Waiting, Caption(m, "ReloadKey"));
+        m.Press(Key.F);
+
+        Assert.Equal("F", Caption(m, "ReloadKey"));
+        Assert.Equal("Pad West", Caption(m, "ReloadPad"));
+        // The on-screen RELOAD button keeps its binding: only the keyboard row was changed.
+        Assert.Equal("Keyboard:F Gamepad:West Touch:Button2", m.World.Preferences.GetString("binding.Reload"));
+        Assert.True(KitKeyFrom(m, Key.F, Key.R));
+        m.World.Frames(2);
+        Assert.False(KitKeyFrom(m, Key.R, Key.R));
+        Assert.Equal(UIScreenType.SettingScreen, m.Active);
+    }
+
+    [Fact]
+    public void A_key_that_drives_two_actions_is_shown_on_both_and_named_and_reset_brings_the_defaults_back()
+    {
+        using var m = MenuScene.Load(view: "Settings/Keys");
+        m.Click(Page + "ReloadKey");
+        m.Press(Key.Q);
+
+        var reload = UiStyle.Caption(m.Find<Button>(Page + "ReloadKey"))!;
+        var switchGun = UiStyle.Caption(m.Find<Button>(Page + "SwitchGunKey"))!;
+        Assert.Equal(UiStyle.DangerColor, reload.color);
+        Assert.Equal(UiStyle.DangerColor, switchGun.color);
+        Assert.Contains("Q also: Switch gun", m.Find<Text>(Page + "Conflicts").text);
+        Assert.Equal(UiStyle.TextColor, UiStyle.Caption(m.Find<Button>(Page + "JumpKey"))!.color);
+
+        m.Click(Page + "ResetBindings");
+        Assert.Equal("R", reload.text);
+        Assert.Equal(UiStyle.TextColor, reload.color);
+        Assert.Equal("", m.Find<Text>(Page + "Conflicts").text);
+        Assert.False(m.World.Preferences.HasKey("binding.Reload"));
+    }
+
+    [Fact]
+    public void Escape_while_waiting_keeps_the_binding_and_does_not_leave_the_screen()
+    {
+        using var m = MenuScene.Load(view: "Settings/Keys");
+        m.Click(Page + "JumpPad");
+        m.Press(Key.Escape);
+        m.Settle();
+        Assert.Equal("Pad South", Caption(m, "JumpPad"));
+        Assert.Equal(UIScreenType.SettingScreen, m.Active);
+        Assert.False(m.World.Preferences.HasKey("binding.Jump"));
+        // The gamepad column takes pad buttons.
+        m.Click(Page + "JumpPad");
+        m.Run.Keys.Tap(PadControl.North);
+        m.World.Frames(2);
+        Assert.Equal("Pad North", Caption(m, "JumpPad"));
+        Assert.Equal("Space", Caption(m, "JumpKey"));
+    }
+
+    [Theory]
+    [InlineData("Keyboard:G", "G", false)]
+    [InlineData("Keyboard:G Gamepad:East", "G", false)]
+    [InlineData("Keyboard:NoSuchKey", "Space", true)]
+    [InlineData("%%%", "Space", true)]
+    public void Stored_bindings_are_used_at_start_and_unreadable_ones_keep_the_default_with_a_warning(string stored, string shown, bool warned)
+    {
+        using var m = MenuScene.Load(() => CurrentStore().SetString("binding.Jump", stored), view: "Settings/Keys");
+        Assert.Equal(shown, Caption(m, "JumpKey"));
+        Assert.Equal(warned, m.World.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("\"binding.Jump\"")));
+    }
+
+    private static PreferenceStore CurrentStore() => World.Current!.Preferences;
+}
