@@ -56,7 +56,7 @@ public partial class AdsManager : Component
     /// <summary>Addresses and keys from <c>content/settings.json</c>.</summary>
     public AdSettings settings = AdSettings.Default;
 
-    /// <summary>Shortest time between two interstitials, in real seconds.</summary>
+    /// <summary>Shortest time between two interstitials (and from the start to the first), in real seconds.</summary>
     public float interstitialInterval = 90f;
 
     /// <summary>Receives the addresses the ad front opens (the system's link opener in the game).</summary>
@@ -73,7 +73,7 @@ public partial class AdsManager : Component
 
     private SceneObject? ownCanvas;
     private bool rewardPending, subscribed;
-    private double lastInterstitial = double.NaN;
+    private double lastInterstitial;
     private Scene? bannerCheckedFor;
     private bool consentStarted;
 
@@ -115,6 +115,8 @@ public partial class AdsManager : Component
     protected override void OnStart()
     {
         if (instance != this) return;
+        // The interval also runs from the start: no interstitial in a session's first minutes.
+        lastInterstitial = Time.UnscaledTime;
         Init();
         LoadSettings();
     }
@@ -183,7 +185,7 @@ public partial class AdsManager : Component
         if (service == null) return;
         if (GameManager.InScene is { isStarted: true, isGameOver: false }) return;
         double now = Time.UnscaledTime;
-        if (!double.IsNaN(lastInterstitial) && now - lastInterstitial < interstitialInterval) return;
+        if (now - lastInterstitial < interstitialInterval) return;
         if (!service.IsInterstitialReady()) return;
         lastInterstitial = now;
         service.ShowInterstitial();

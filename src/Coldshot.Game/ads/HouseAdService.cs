@@ -156,7 +156,12 @@ public class HouseAdService : Component, IAdMediationService
         if (showing == Showing.Interstitial)
         {
             bool closable = since >= closeDelaySeconds;
-            if (views.CloseButton.sceneObject.activeSelf != closable) views.CloseButton.sceneObject.SetActive(closable);
+            if (views.CloseButton.sceneObject.activeSelf != closable)
+            {
+                views.CloseButton.sceneObject.SetActive(closable);
+                // Keys reach the ad, not the screen under it: Enter closes it.
+                if (closable) UiSystem.For(World).SetFocus(views.CloseButton);
+            }
             if (!closable) ShowCount("Close in ", closeDelaySeconds - since);
             else ShowCount("", -1);
         }
@@ -213,6 +218,7 @@ public class HouseAdService : Component, IAdMediationService
         shownAt = Now;
         shownSecond = -1;
         views?.OpenFullScreen(what == Showing.Rewarded, NextPoster());
+        UiSystem.For(World).SetFocus(what == Showing.Rewarded ? views?.CloseButton : null);
     }
 
     private void OnCloseTapped()

@@ -9,8 +9,8 @@ public sealed class HouseAdViews
     /// <summary>Canvas order above every scene's UI.</summary>
     public const int SortingOrder = 900;
 
-    /// <summary>Height of the banner strip in canvas units.</summary>
-    public const float BannerHeight = 90f;
+    /// <summary>Size of the banner strip in canvas units: centred on the top or bottom edge, clear of the corners where menus keep their controls.</summary>
+    public const float BannerWidth = 600f, BannerHeight = 70f;
 
     public required SceneObject Banner { get; init; }
     public required Text BannerText { get; init; }
@@ -29,10 +29,15 @@ public sealed class HouseAdViews
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         var canvas = root.transform;
 
-        var banner = UiStyle.Panel(canvas, "HouseBanner", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero,
-            new Vector2(0f, BannerHeight), new Color(0.05f, 0.09f, 0.13f, 0.94f));
-        var bannerText = UiStyle.FillLabel(banner.transform, "Text", "", 30f, TextAnchor.MiddleCenter, bold: true, inset: 10f);
-        UiStyle.Label(banner.transform, "AdMark", "AD", 20f, UiStyle.Left, new(16f, 0f), new(50f, 30f), color: UiStyle.GoldColor);
+        var banner = UiStyle.Panel(canvas, "HouseBanner", UiStyle.Top, new Vector2(0f, -13f), new Vector2(BannerWidth, BannerHeight),
+            new Color(0.05f, 0.09f, 0.13f, 0.97f));
+        var bannerText = UiStyle.FillLabel(banner.transform, "Text", "", 26f, TextAnchor.MiddleCenter, bold: true, inset: 10f);
+        bannerText.bestFit = true;
+        bannerText.minFontSize = 16f;
+        bannerText.wrap = false;
+        UiStyle.Label(banner.transform, "AdMark", "AD", 18f, UiStyle.TopLeft, new(8f, -4f), new(40f, 24f), color: UiStyle.GoldColor);
+        // The strip only shows: touches and keyboard focus go on to what lies under it.
+        foreach (var g in banner.sceneObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.raycastTarget = false;
         banner.sceneObject.SetActive(false);
 
         var full = UiStyle.Backdrop(canvas, "HouseFullScreenAd", new Color(0.01f, 0.02f, 0.04f, 0.97f)).sceneObject;
@@ -58,9 +63,10 @@ public sealed class HouseAdViews
     public void PlaceBanner(BannerPosition position, HousePoster poster)
     {
         var rt = Banner.GetComponent<RectTransform>()!;
-        float y = position == BannerPosition.Top ? 1f : 0f;
-        rt.Set(new Vector2(0f, y), new Vector2(1f, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(0f, BannerHeight));
-        BannerText.text = poster.Title + "  —  " + poster.Line;
+        var edge = position == BannerPosition.Top ? UiStyle.Top : UiStyle.Bottom;
+        // Inside a menu's 96-unit top bar rather than under it.
+        rt.Set(edge, edge, edge, new Vector2(0f, position == BannerPosition.Top ? -13f : 13f), new Vector2(BannerWidth, BannerHeight));
+        BannerText.text = poster.Title + "  —  " + poster.Caption.ToLowerInvariant();
     }
 
     /// <summary>Opens the full-screen ad; a rewarded video can be left at once, without its reward.</summary>

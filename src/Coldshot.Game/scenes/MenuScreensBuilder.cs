@@ -211,8 +211,9 @@ internal static class MenuScreensBuilder
         var menu = root.sceneObject.GetComponent<MenuManager>();
         if (menu != null)
         {
-            var free = UiStyle.Button(t, "FreeCashButton", "+$100 FREE (AD)", UiStyle.Right, new(-520f, 0f), new(300f, 70f), menu.FreeCash, ButtonKind.Primary, 28f);
-            free.rectTransform.pivot = new Vector2(1f, 0.5f);
+            // Beside the drawer button: the middle of the bar is where a banner may sit.
+            var free = UiStyle.Button(t, "FreeCashButton", "+$100 FREE (AD)", UiStyle.Left, new(248f, 0f), new(300f, 70f), menu.FreeCash, ButtonKind.Primary, 28f);
+            free.rectTransform.pivot = new Vector2(0f, 0.5f);
             menu.freeCashButton = free.sceneObject;
             free.sceneObject.SetActive(false);
         }

@@ -58,9 +58,10 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void A_second_interstitial_waits_ninety_seconds_and_the_banner_stays_off_in_the_mission()
+    public void Interstitials_wait_ninety_seconds_from_the_start_and_between_them_and_the_banner_stays_off_in_the_mission()
     {
         using var r = AdsRun.Mission();
+        r.Ads.interstitialInterval = 90f;
         r.LetAdsLoad();
         r.Ads.ShowAdmobBannerTop();
         r.World.Frames(2);
@@ -68,6 +69,12 @@ public class AdPlacementTests
         Assert.False(r.Ads.isBannerShowing);
 
         r.FailMission();
+        Assert.True(r.Ads.HasInterstitial());
+        Assert.False(r.House.IsShowingFullScreen, "no interstitial in the session's first 90 s");
+        r.World.Seconds(90f);
+        r.Ads.OnHomeButton();
+        r.World.Frames(1);
+        Assert.True(r.House.IsShowingFullScreen);
         r.CloseAd();
         r.World.Seconds(5f);
         Assert.True(r.Ads.HasInterstitial());

@@ -21,6 +21,7 @@ internal sealed class AdsRun : IDisposable
         Assert.True(r.Run.Install(new GameLaunchOptions { Level = level, NoAds = noAds, OpenLink = r.Record }));
         r.Run.StepUntilScene(SceneIndex.GamePlay);
         r.World.Frames(2);
+        if (!noAds) r.NoInterval();
         if (press)
         {
             r.Run.Keys.Tap(Key.T);
@@ -36,6 +37,7 @@ internal sealed class AdsRun : IDisposable
         var r = new AdsRun(new CampaignRun());
         Assert.NotNull(AdsInstaller.Install(r.World, settings ?? AdSettings.Default, geolocation, r.Record));
         r.World.Frames(1);
+        r.NoInterval();
         return r;
     }
 
@@ -49,6 +51,9 @@ internal sealed class AdsRun : IDisposable
     public HouseAdService House => (HouseAdService)Ads.service!;
     public GameManager Game => Run.Find<GameManager>("GameManager");
     public UIGameEndScreen EndScreen => Game.gameEndScreen!;
+
+    /// <summary>Lets interstitials come at any moment of play they are placed at (the game waits 90 s between them).</summary>
+    private void NoInterval() => Ads.interstitialInterval = 0f;
 
     /// <summary>Steps real time until the service has ads ready to show.</summary>
     public void LetAdsLoad() => World.Seconds(House.loadSeconds + 0.1f);
