@@ -8,7 +8,8 @@ namespace Coldshot.Bench;
 /// <summary>
 /// The mission spine: the time from a cold start to the first frame of the menu beyond the scenes' own waits
 /// (2 s in the first scene, 1 s on the loading screen), CPU time and allocation of a steady-state frame of the
-/// mission scene at level 3 running headless, and, under a display, the frame rate of that scene at Medium quality.
+/// mission scene at its heaviest level (the most snowfall, then the most figures) running headless, and, under a
+/// display, the frame rate of that scene at Medium quality and the process's peak resident memory.
 /// </summary>
 [BenchSuite("mission")]
 public static class MissionBench
@@ -20,7 +21,9 @@ public static class MissionBench
     {
         Report.Figure("startup.menu_ms", StartupToMenu() * 1000.0, "ms");
 
-        using (var world = MissionWorld(out var game))
+        int heaviest = HeaviestLevel();
+        Report.Figure("mission.level", heaviest, "level");
+        using (var world = MissionWorld(out var game, heaviest))
         {
             var (ms, bytes) = Report.Measure(() => world.Step(FrameStep), warmup: 600, iterations: 3000);
             Report.Figure("mission.frame_ms", ms, "ms");
@@ -28,7 +31,11 @@ public static class MissionBench
             Report.Figure("mission.running", game.isStarted && !game.isGameOver ? 1 : 0, "bool");
         }
 
-        if (Raylib.WindowHost.HasDisplay()) Report.Figure("mission.fps_medium", WindowedFps(), "fps");
+        if (Raylib.WindowHost.HasDisplay())
+        {
+            Report.Figure("mission.fps_medium", WindowedFps(heaviest), "fps");
+            Report.Figure("mission.peak_rss_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+        }
         else Console.WriteLine("mission.fps_medium: skipped (no display; run under xvfb-run for the windowed figure)");
         return 0;
     }
@@ -55,10 +62,18 @@ public static class MissionBench
         return firstFrame - DesignWaits;
     }
 
-    internal static World MissionWorld(out GameManager game)
+    /// <summary>The level that costs the most to draw and run: the thickest snowfall, then the most figures.</summary>
+    internal static int HeaviestLevel()
+    {
+        var table = Game.Content.LevelTable.Load(SnowValley.Instance);
+        if (!table.Ok) throw new InvalidOperationException("the level table has faults: " + table.Errors[0].Message);
+        return table.Levels.MaxBy(l => MissionWeather.Flakes(l.Weather) * 100 + l.Enemies.Count)!.Number;
+    }
+
+    internal static World MissionWorld(out GameManager game, int level = 3)
     {
         var world = new World();
-        if (!GameBootstrap.Install(world, new GameLaunchOptions { Level = 3, PressStart = true }))
+        if (!GameBootstrap.Install(world, new GameLaunchOptions { Level = level, PressStart = true }))
             throw new InvalidOperationException("the mission scene could not be installed: " + world.Log.Lines[^1].Text);
         for (int i = 0; i < 600 && world.Scenes.ActiveScene.Name != SceneIndex.GamePlay; i++) world.Step(FrameStep);
         world.Step(FrameStep);
@@ -67,9 +82,9 @@ public static class MissionBench
         return world;
     }
 
-    private static double WindowedFps()
+    private static double WindowedFps(int level)
     {
-        using var world = MissionWorld(out _);
+        using var world = MissionWorld(out _, level);
         return WindowedFps(world, null);
     }
 

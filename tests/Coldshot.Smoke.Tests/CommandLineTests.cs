@@ -81,8 +81,8 @@ public sealed class CommandLineTests : IDisposable
     {
         var first = Run("--headless", "--autoplay", "--seed", "4", "--data-dir", dir);
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Stdout}{first.Stderr}");
-        Assert.Contains("autoplay: played 3 mission(s), 3 completed", first.Stdout);
-        Assert.Contains("int \"currentLevel\" 4", File.ReadAllText(Path.Combine(dir, "prefs.txt")));
+        Assert.Contains("autoplay: played 12 mission(s), 12 completed", first.Stdout);
+        Assert.Contains("int \"currentLevel\" 13", File.ReadAllText(Path.Combine(dir, "prefs.txt")));
 
         var second = Run("--headless", "--autoplay", "--data-dir", dir);
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Stdout}{second.Stderr}");

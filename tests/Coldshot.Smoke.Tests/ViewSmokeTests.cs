@@ -60,6 +60,7 @@ public sealed class ViewSmokeTests : IDisposable
         }
 
         Panel("briefing", View("briefing"), 700f, 400f);
+        Panel("controls card", View("controls"), 600f, 400f);
 
         var hud = View("hud");
         var corner = PictureStats.Of(hud, 0, 0, (int)(540 * s), (int)(120 * s));

@@ -4,7 +4,7 @@ namespace Coldshot.ViewShots;
 
 /// <summary>
 /// What the player does, frame by frame, to reach each view of level 1, and when each view is saved: the briefing,
-/// then T starts the mission; the HUD; the right button raises the scope; P pauses and Escape resumes; the debug
+/// then T starts the mission; the controls card a first mission shows, closed with F1; the HUD; the right button raises the scope; P pauses and Escape resumes; the debug
 /// kill key takes the three figures down, and the end screen follows.
 /// </summary>
 internal sealed class ViewScript
@@ -12,6 +12,7 @@ internal sealed class ViewScript
     private readonly (int frame, Action<ScriptedInputDevice> press)[] presses =
     {
         (70, k => k.Tap(Key.T)),
+        (112, k => k.Tap(Key.F1)),
         (150, k => k.TapButton("Fire2")),
         (250, k => k.TapButton("Fire2")),
         (262, k => k.Tap(Key.P)),
@@ -24,7 +25,7 @@ internal sealed class ViewScript
     /// <summary>The views and the frames they are saved at.</summary>
     public static readonly (int frame, string name)[] Views =
     {
-        (60, "briefing"), (140, "hud"), (240, "scope"), (310, "pause"), (560, "end"),
+        (60, "briefing"), (105, "controls"), (140, "hud"), (240, "scope"), (310, "pause"), (560, "end"),
     };
 
     /// <summary>The frame after the last view.</summary>

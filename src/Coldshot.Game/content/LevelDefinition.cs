@@ -103,4 +103,17 @@ public sealed record LevelDefinition
 
     /// <summary>The protected point of the level, if it has one.</summary>
     public ProtectedPoint? SavedPoint { get; init; }
+
+    /// <summary>The corner of the valley the mission plays in (the briefing names it).</summary>
+    public LevelArea Area { get; init; } = LevelArea.Valley;
+
+    /// <summary>Sky, light and air of the mission.</summary>
+    public LevelWeather Weather { get; init; } = LevelWeather.Clear;
+
+    /// <summary>The mission's wind; a light breeze when not given.</summary>
+    public LevelWind? Wind { get; init; }
+
+    /// <summary>The wind the mission plays with.</summary>
+    [JsonIgnore]
+    public LevelWind WindOrCalm => Wind ?? LevelWind.Calm;
 }

@@ -27,6 +27,9 @@ public static class LevelTable
     /// <summary>How faults of the file name it and its entries.</summary>
     public static readonly ContentFile File = new(FileName, "levels", "level", "title");
 
+    /// <summary>Strongest steady wind or gust a level may ask for (m/s).</summary>
+    public const float MaxWind = 20f;
+
     /// <summary>Reads the table from the content folder found by <see cref="ContentDirectory"/>.</summary>
     public static LevelTableResult Load(ITerrainArea terrain)
         => Result(ContentJson.Load<LevelFile, LevelDefinition>(File, t => t.Levels, (l, i, c) => Check(l, i, c, terrain), CheckTable));
@@ -73,6 +76,12 @@ public static class LevelTable
             c.Fail(at + "killsNeeded", "is " + level.KillsNeeded + ", more than the " + level.Enemies.Count + " figure(s) listed in 'enemies'");
         if (level.HeadshotsNeeded > level.KillsNeeded && level.KillsNeeded > 0)
             c.Fail(at + "headshotsNeeded", "is " + level.HeadshotsNeeded + ", more than 'killsNeeded' (" + level.KillsNeeded + "); the mission could never be won");
+        if (level.Wind is { } wind)
+        {
+            c.Within(at + "wind.speed", wind.Speed, 0f, MaxWind);
+            c.Within(at + "wind.gusts", wind.Gusts, 0f, MaxWind);
+            c.Within(at + "wind.toward", wind.Toward, -360f, 360f);
+        }
         if (level.SavedPoint is { } saved)
         {
             c.AboveUpTo(at + "savedPoint.radius", saved.Radius, 0f, 100f);

@@ -57,6 +57,17 @@ public sealed class AS_Bullet : Component
     public int hitcount;
     public bool targetdetected;
 
+    /// <summary>Most points of the flight path kept (one per physics step; the last one is overwritten once full).</summary>
+    public const int PathCapacity = 160;
+
+    /// <summary>The flight so far: the muzzle, then the bullet's position after each physics step.</summary>
+    public Vector3[] path = new Vector3[PathCapacity];
+
+    /// <summary>Points of <see cref="path"/> in use.</summary>
+    public int pathCount;
+
+    private double launchTime;
+
     /// <summary>The nominal frame step the launch speed is scaled by, so a shot's speed does not depend on the frame rate.</summary>
     public const float NominalFrameStep = 1f / 60f;
 
@@ -77,7 +88,11 @@ public sealed class AS_Bullet : Component
     }
 
     /// <inheritdoc />
-    protected override void OnCloned(Component original) => hittedList = new List<Collider>();
+    protected override void OnCloned(Component original)
+    {
+        hittedList = new List<Collider>();
+        path = new Vector3[PathCapacity];
+    }
 
     /// <inheritdoc />
     protected override void OnStart()
@@ -87,6 +102,9 @@ public sealed class AS_Bullet : Component
         initialPosition = pointShoot = latestPosition = transform.Position;
         initialDirection = transform.Forward;
         initialVelocity = initialDirection * MuzzleVelocity;
+        launchTime = Time.Time;
+        pathCount = 0;
+        Record(initialPosition);
         rigidBodyComp ??= GetComponent<Rigidbody>();
         if (rigidBodyComp != null)
         {
@@ -128,10 +146,17 @@ public sealed class AS_Bullet : Component
         }
         if (!destroyed)
         {
+            Record(transform.Position);
             if (body != null) RayShoot(false);
             if (!hited) RunningDetectTarget();
         }
         latestPosition = transform.Position;
+    }
+
+    private void Record(Vector3 point)
+    {
+        if (pathCount < path.Length) path[pathCount++] = point;
+        else path[^1] = point;
     }
 
     /// <summary>Tests the stretch flown since the last step (or the first stretch from the launch point) and processes what it strikes.</summary>
@@ -193,7 +218,10 @@ public sealed class AS_Bullet : Component
                     actionPreset.BaseDistance = zone.BaseActionDistance;
                     actionPreset.TargetHited(sceneObject, zone.sceneObject, hit.point);
                 }
+                bool alive = zone is AS_DamageHiter { damageManage: { } before } && before.GetHp() > 0;
                 zone.OnHit(hit, this);
+                if (alive && zone is AS_DamageHiter { damageManage: { } after } && after.GetHp() <= 0 && !after.IsPlayer)
+                    ReportKill(hit.point, zone is Hit_Head);
             }
             struck.SendMessageUpwards(DamageMethodName, (float)Damage);
             sceneObject.SendMessageUpwards(DoHitMethodName);
@@ -212,6 +240,14 @@ public sealed class AS_Bullet : Component
             Destroy(sceneObject, DestroyDuration);
         }
         return processed > 0;
+    }
+
+    // A kill shot: the path ends at the impact, and the scene's shot card (when there is one) is told.
+    private void ReportKill(Vector3 impact, bool headshot)
+    {
+        Record(impact);
+        var record = ShotRecord.Measure(initialPosition, initialDirection, impact, (float)(Time.Time - launchTime), headshot);
+        World.FindObjectOfType<ShotCard>()?.Report(record, path, pathCount);
     }
 
     /// <summary>Launch look-ahead without gravity: tells the camera of the first target along the line of fire.</summary>

@@ -31,6 +31,9 @@ public sealed class AS_Environment : Component
     /// <summary>Wind acceleration in units per second squared.</summary>
     public System.Numerics.Vector3 WindSpeed;
 
+    /// <summary>Whether a gust is blowing now (the wind read-out says so).</summary>
+    public bool Gusting;
+
     internal bool IsAttachedTo(World? world) => world != null && !sceneObject.IsDestroyed && World == world;
 }
 

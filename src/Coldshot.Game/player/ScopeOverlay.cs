@@ -98,6 +98,7 @@ public sealed class WindIndicator : Component
     public ScopeOverlay? scope;
 
     private int shownTenths = int.MinValue;
+    private bool shownGusting;
     private string text = "";
     private static readonly Color TextColor = new(0.9f, 0.95f, 1f, 0.9f);
 
@@ -127,12 +128,15 @@ public sealed class WindIndicator : Component
         if (GameManager.HasInstance && GameManager.Instance is { IsLevelPlayable: false }) return;
         float across = System.Numerics.Vector3.Dot(env.WindSpeed, viewCamera.transform.Right);
         int tenths = (int)MathF.Round(across * 10f);
-        if (tenths != shownTenths)
+        if (tenths != shownTenths || env.Gusting != shownGusting)
         {
             shownTenths = tenths;
+            shownGusting = env.Gusting;
             string arrows = tenths > 0 ? (tenths > 15 ? " >>" : " >") : tenths < 0 ? (tenths < -15 ? "<< " : "< ") : "";
             string value = (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
-            text = tenths < 0 ? "WIND " + arrows + value + " m/s" : "WIND " + value + " m/s" + arrows;
+            // A gust takes the word's place, so the plate keeps its width.
+            string word = shownGusting ? "GUST " : "WIND ";
+            text = tenths < 0 ? word + arrows + value + " m/s" : word + value + " m/s" + arrows;
         }
         var gui = World.Rendering.Gui;
         gui.DrawRect(x, y, w, h, ScopeOverlay.PlateColor);

@@ -35,7 +35,7 @@ public static class GamePlaySceneBuilder
         var body = MissionPlayerBuilder.Build(scene, default, startLevel.Start.Facing);
 
         BuiltValley? valley = null;
-        foreach (float f in ValleyBuilder.Build(scene, layout, colliders: true, v => valley = v, body.Camera.transform))
+        foreach (float f in ValleyBuilder.Build(scene, layout, colliders: true, v => valley = v, body.Camera.transform, startLevel.Weather))
             yield return 0.05f + 0.55f * f;
         body.Player.transform.Position = MissionLevelsBuilder.StartPosition(startLevel, valley!.Ground);
 
@@ -48,6 +48,7 @@ public static class GamePlaySceneBuilder
         levelManager.JoyStick = rig.JoyStick;
         scene.CreateObject<ScoreManager>("ScoreManager");
         scene.CreateObject<MissionMusic>("MissionMusic");
+        MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens);
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         manager.player = body.Player;

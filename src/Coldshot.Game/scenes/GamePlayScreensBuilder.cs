@@ -90,6 +90,7 @@ public static class GamePlayScreensBuilder
 
         var pause = UiStyle.Button(h, "PauseButton", "II", UiStyle.TopRight, new(-24f, -24f), new(96f, 96f));
         UiStyle.Label(h, "PauseHint", "P  pause", 22f, UiStyle.TopRight, new(-24f, -126f), new(160f, 30f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        UiStyle.Label(h, "ControlsHint", "F1  controls", 22f, UiStyle.TopRight, new(-24f, -156f), new(200f, 30f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
 
         var statusBar = hud.AddComponent<StatusBar>();
         statusBar.enemy_txt = killsDone;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldshot.Engine;
+using Coldshot.Game.Content;
 
 namespace Coldshot.Game.Scenes;
 
@@ -40,23 +41,25 @@ public static class ValleyBuilder
     public const string SoundObjectName = "Sound";
 
     /// <summary>Builds the valley; yields fractions of the work done.</summary>
-    public static IEnumerable<float> Build(Scene scene, SnowValley layout, bool colliders, Action<BuiltValley> done, Transform? snowFollows = null)
+    public static IEnumerable<float> Build(Scene scene, SnowValley layout, bool colliders, Action<BuiltValley> done, Transform? snowFollows = null,
+        LevelWeather weather = LevelWeather.Clear)
     {
         var root = scene.CreateObject("Environment");
         var ground = TerrainBuilder.Build(scene, root.transform, layout.Settings);
         if (colliders) AddTerrainCollider(scene, ground);
         yield return 0.3f;
 
-        SetSkyAndSun(scene, root.transform);
+        SetSkyAndSun(scene, root.transform, weather);
         BuildWoods(scene, root.transform, ground, colliders);
         yield return 0.6f;
 
         BuildCamps(scene, root.transform, ground, colliders);
         BuildRocks(scene, root.transform, ground, colliders);
+        ValleyPlacesBuilder.Build(scene, root.transform, ground, colliders);
         BuildMountains(scene, root.transform, layout);
         yield return 0.85f;
 
-        ParticlePresets.Snow(scene, snowFollows).sceneObject.transform.SetParent(root.transform, true);
+        ParticlePresets.Snow(scene, snowFollows, flakes: MissionWeather.Flakes(weather)).sceneObject.transform.SetParent(root.transform, true);
         var sound = scene.CreateObject(SoundObjectName);
         var wind = sound.AddComponent<AudioSource>();
         wind.clip = scene.World.Audio.GetClip("wind");
@@ -82,20 +85,10 @@ public static class ValleyBuilder
         obj.AddComponent<TerrainCollider>().SetHeights(heights, map.SamplesX, map.SamplesZ, map.CellSize);
     }
 
-    private static void SetSkyAndSun(Scene scene, Transform parent)
+    private static void SetSkyAndSun(Scene scene, Transform parent, LevelWeather weather)
     {
-        var sky = scene.World.Rendering.Atmosphere;
-        sky.ambientColor = new Color(0.48f, 0.53f, 0.62f);
-        sky.fogColor = new Color(0.80f, 0.84f, 0.90f);
-        sky.fogDensity = 0.0022f;
-        sky.skyTopColor = new Color(0.34f, 0.50f, 0.72f);
-        sky.skyHorizonColor = new Color(0.82f, 0.86f, 0.92f);
-        sky.skyBottomColor = new Color(0.74f, 0.77f, 0.82f);
         var sun = scene.CreateObject("Sun", parent);
-        sun.transform.Rotation = Transform.FromEuler(new Vector3(38f, 125f, 0f));
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.95f, 0.86f);
-        light.intensity = 1.1f;
+        MissionWeather.Apply(scene.World.Rendering.Atmosphere, sun.AddComponent<Light>(), weather);
     }
 
     private static void BuildWoods(Scene scene, Transform parent, Valley ground, bool colliders)
@@ -110,7 +103,7 @@ public static class ValleyBuilder
                 float r = radius * MathF.Sqrt((i + 0.5f) / count);
                 float a = i * 2.39996f + seed * 0.37f;
                 float x = at.X + MathF.Cos(a) * r, z = at.Y + MathF.Sin(a) * r;
-                if (!OnDryLand(ground, x, z)) continue;
+                if (!OnDryLand(ground, x, z) || SnowValley.IsClearing(x, z)) continue;
                 float height = 9f + (seed * 7919 % 100) * 0.06f;
                 var pine = Props.Pine(scene, woods.transform, ground.OnGround(x, z), height, seed);
                 if (colliders) Solid(pine, pine.AddComponent<CapsuleCollider>(), c => { c.radius = 0.04f; c.height = 1f; c.center = new Vector3(0f, 0.5f, 0f); });
@@ -158,7 +151,7 @@ public static class ValleyBuilder
             {
                 float a = i * 2.39996f + seed, r = radius * MathF.Sqrt((i + 0.5f) / count);
                 float x = at.X + MathF.Cos(a) * r, z = at.Y + MathF.Sin(a) * r;
-                if (!OnDryLand(ground, x, z)) continue;
+                if (!OnDryLand(ground, x, z) || SnowValley.IsClearing(x, z)) continue;
                 var rock = Props.Rock(scene, rocks.transform, ground.OnGround(x, z), 1.5f + (seed % 5) * 0.6f, seed);
                 if (colliders)
                 {

@@ -6,10 +6,17 @@ namespace Coldshot.Game.Tests.EndToEnd;
 
 public class AutoplayTests
 {
+    /// <summary>Every level of the shipped campaign.</summary>
+    public static TheoryData<int> CampaignLevels()
+    {
+        var data = new TheoryData<int>();
+        int count = Coldshot.Game.Content.LevelTable.Load(SnowValley.Instance).Levels.Count;
+        for (int level = 1; level <= count; level++) data.Add(level);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(CampaignLevels))]
     public void Autoplay_completes_the_level_through_input_alone_and_the_stored_dollars_grow_by_the_payout(int level)
     {
         using var run = new CampaignRun();
@@ -33,7 +40,7 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(4, true)] // a finished campaign
+    [InlineData(13, true)] // a finished campaign
     [InlineData(999999, false)] // no campaign is that long: read as unset, so Play starts mission 1
     [InlineData(-1, false)]
     public void Autoplay_of_a_finished_campaign_says_so_and_quits_and_a_level_outside_the_table_starts_mission_one(int stored, bool finished)

@@ -112,8 +112,8 @@ public class CampaignRunTests
     }
 
     [Theory]
-    [InlineData(0, "there is no such level; the campaign has levels 1 to 3")]
-    [InlineData(4, "there is no such level; the campaign has levels 1 to 3")]
+    [InlineData(0, "there is no such level; the campaign has levels 1 to 12")]
+    [InlineData(13, "there is no such level; the campaign has levels 1 to 12")]
     [InlineData(-2, "there is no such level")]
     public void A_level_outside_the_table_is_refused(int level, string message)
     {

@@ -37,7 +37,8 @@ public class LevelTableTests
     [Fact]
     public void A_sound_table_gives_every_level_with_its_fields()
     {
-        var saved = GoodLevel.Replace("\"stealth\": false,", "\"stealth\": true, \"savedPoint\": { \"x\": 5, \"z\": 60, \"radius\": 6 },");
+        var saved = GoodLevel.Replace("\"stealth\": false,", "\"stealth\": true, \"savedPoint\": { \"x\": 5, \"z\": 60, \"radius\": 6 }, "
+            + "\"area\": \"FrozenLake\", \"weather\": \"Night\", \"wind\": { \"speed\": 3, \"gusts\": 2, \"toward\": 270 },");
         var result = LevelTable.Parse(Table(GoodLevel, saved), Terrain);
 
         Assert.True(result.Ok, string.Join("\n", result.Errors));
@@ -51,6 +52,10 @@ public class LevelTableTests
         Assert.True(level.Stealth);
         Assert.Equal(new[] { new GroundPlacement(10f, 0f, 180f), new GroundPlacement(-10f, 5f, 0f) }, level.Enemies);
         Assert.Equal(new ProtectedPoint(5f, 60f, 6f), level.SavedPoint);
+        Assert.Equal((LevelArea.FrozenLake, LevelWeather.Night, new LevelWind(3f, 2f, 270f)), (level.Area, level.Weather, level.WindOrCalm));
+        // A level that names none of them plays in the river camp on a clear day with a light breeze.
+        var plain = result.Level(1)!;
+        Assert.Equal((LevelArea.Valley, LevelWeather.Clear, LevelWind.Calm), (plain.Area, plain.Weather, plain.WindOrCalm));
         Assert.Null(result.Level(0));
         Assert.Null(result.Level(3));
     }
@@ -71,6 +76,11 @@ public class LevelTableTests
     [InlineData("\"killsNeeded\": 2,", "\"killsNeeded\": 3,", "killsNeeded", "more than the 2 figure(s)", 11)]
     [InlineData("\"headshotsNeeded\": 0,", "\"headshotsNeeded\": 3,", "headshotsNeeded", "could never be won", 11)]
     [InlineData("\"stealth\": false,", "\"stealth\": false, \"stelth\": true,", "stelth", "is not a known field", 11)]
+    [InlineData("\"stealth\": false,", "\"stealth\": false, \"weather\": \"Rain\",", "weather", "must be one of Clear, Overcast, Fog, Snowstorm, Night", 11)]
+    [InlineData("\"stealth\": false,", "\"stealth\": false, \"area\": \"dam\",", "area", "must be one of", 11)]
+    [InlineData("\"stealth\": false,", "\"stealth\": false, \"wind\": { \"speed\": 35, \"toward\": 90 },", "wind.speed", "must be", 11)]
+    [InlineData("\"stealth\": false,", "\"stealth\": false, \"wind\": { \"speed\": 2, \"gusts\": -1, \"toward\": 90 },", "wind.gusts", "must be", 11)]
+    [InlineData("\"stealth\": false,", "\"stealth\": false, \"wind\": { \"speed\": 2 },", "wind.toward", "is missing", 11)]
     public void Each_fault_names_the_file_the_line_the_level_and_the_field(string find, string replace, string field, string problem, int line)
     {
         var result = LevelTable.Parse(Break(find, replace), Terrain);

@@ -34,7 +34,7 @@ public class ScopeOverlayTests
         run.StepUntilScene(SceneIndex.GamePlay);
         run.World.Frames(2);
         Assert.Single(Labels(run.World.Rendering.Gui, "WIND"));
-        GameConfiguration.CurrentLevel(4);
+        GameConfiguration.CurrentLevel(13);
         run.World.Scenes.LoadScene(SceneIndex.GamePlay);
         run.World.Frames(3);
         Assert.False(run.Find<GameManager>("GameManager").IsLevelPlayable);

@@ -37,15 +37,15 @@ public class GamePlaySceneTests
         Assert.True(start.Y > 25f, "the player starts high on the ridge");
 
         var levels = game.levelManager.levels;
-        Assert.Equal(3, levels.Length);
+        Assert.Equal(12, levels.Length);
         Assert.Equal(2, levels[1].totalHeadShotkills);
         Assert.All(game.levelManager.levelObjects, o => Assert.False(o!.activeSelf));
         Assert.NotNull(game.levelManager.levelObjects[2]!.transform.FindDeep("SavedPoint"));
-        foreach (var level in game.levelManager.levelObjects)
-            foreach (var figure in level!.transform.FindDeep("EnemiesRoot")!.Children)
+        for (int i = 0; i < levels.Length; i++)
+            foreach (var figure in game.levelManager.levelObjects[i]!.transform.FindDeep("EnemiesRoot")!.Children)
             {
-                // On dry land (the river bed lies below 0) and well below the ridge the player shoots from.
-                Assert.InRange(figure.Position.Y, 0.3f, start.Y - 5f);
+                // On dry land (the river bed lies below 0) and not far above the place the player shoots from.
+                Assert.InRange(figure.Position.Y, 0.3f, levels[i].playerStartsPosition!.Position.Y + 25f);
                 Assert.Equal("Enemy", figure.sceneObject.tag);
             }
 
@@ -91,7 +91,7 @@ public class GamePlaySceneTests
     {
         var (run, _) = StartLevel(3, press: false);
         using var __ = run;
-        GameConfiguration.CurrentLevel(4);
+        GameConfiguration.CurrentLevel(13);
         run.World.Scenes.LoadScene(SceneIndex.GamePlay);
         run.World.Frames(3);
         var game = run.Find<GameManager>("GameManager");

@@ -9,9 +9,7 @@ public class LevelSightTests
     // Figures stand still until their brains arrive, so one hidden behind a hut or a rock from the ridge
     // would make its level impossible to finish.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(AutoplayTests.CampaignLevels), MemberType = typeof(AutoplayTests))]
     public void Every_figure_head_can_be_seen_from_the_start_on_the_ridge(int level)
     {
         using var run = new CampaignRun();

@@ -9,7 +9,7 @@ public class MainMenuTests
     [Theory]
     [InlineData(0, "Mission 1")]
     [InlineData(3, "Mission 3")]
-    [InlineData(4, "Campaign complete")]
+    [InlineData(13, "Campaign complete")]
     public void The_status_line_names_the_stored_mission_or_a_finished_campaign(int storedLevel, string expected)
     {
         using var run = new CampaignRun();

@@ -1,5 +1,6 @@
 using Coldshot.Engine;
 using Coldshot.Game.Scenes;
+using Coldshot.Game.Content;
 
 namespace Coldshot.Game.Tests.Ui;
 
@@ -19,20 +20,26 @@ public class LevelSelectionTests
         return b.IsLocked ? "locked" : b.IsSelected ? "current" : "cleared";
     }));
 
-    // The progress is the highest unlocked level; the campaign has three. A locked button reads it once, a
-    // cleared one twice, the current one three times, and every read advances experience.
+    private static readonly int Levels = LevelTable.Load(SnowValley.Instance).Levels.Count;
+
+    // The progress is the highest unlocked level. A locked button reads it once, a cleared one twice, the current
+    // one three times, and every read advances experience. A progress past the table clears every button.
     [Theory]
-    [InlineData(1, "current locked locked", 1, 3 + 1 + 1)]
-    [InlineData(3, "cleared cleared current", 3, 2 + 2 + 3)]
-    [InlineData(4, "cleared cleared cleared", 4, 2 + 2 + 2)]
-    public void Level_buttons_show_locked_cleared_and_current_from_the_progress(int progress, string states, int chosen, int reads)
+    [InlineData(1, false, "current locked locked", 0)]
+    [InlineData(3, false, "cleared cleared current", 2)]
+    [InlineData(4, false, "cleared cleared cleared", 3)]
+    [InlineData(0, true, "cleared cleared cleared", -1)]
+    public void Level_buttons_show_locked_cleared_and_current_from_the_progress(int progress, bool pastTheTable, string states, int cleared)
     {
+        if (pastTheTable) { progress = Levels + 1; cleared = Levels; }
         using var m = Open(progress, current: progress);
         Assert.Equal(states, States(m));
-        Assert.Equal(chosen, GameConfiguration.CurrentLevel());
-        // First-run experience is 5 at rank 1; at 10 it wraps to 1 and the rank goes up.
-        int xp = 5 + reads, rank = 1;
-        if (xp >= 10) { xp -= 9; rank = 2; }
+        Assert.Equal(progress, GameConfiguration.CurrentLevel());
+        int current = pastTheTable ? 0 : 1;
+        int reads = 2 * cleared + 3 * current + (Levels - cleared - current);
+        // First-run experience is 5 at rank 1; each time it reaches 10 it wraps to 1 and the rank goes up.
+        int xp = 5, rank = 1;
+        for (int i = 0; i < reads; i++) if (++xp == 10) { xp = 1; rank++; }
         Assert.Equal(xp, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.PlayerXp));
         Assert.Equal(rank, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.PlayerRank));
     }
@@ -57,7 +64,7 @@ public class LevelSelectionTests
     [Fact]
     public void After_the_last_level_Play_asks_for_a_choice_and_a_cleared_level_can_be_replayed()
     {
-        using var m = Open(4, current: 4, view: nameof(UIScreenType.LevelSelectionClassic));
+        using var m = Open(Levels + 1, current: Levels + 1, view: nameof(UIScreenType.LevelSelectionClassic));
         m.Click("LevelSelectionClassic/StartButton");
         m.Settle();
         Assert.True(m.PopupShows("Choose a mission"));
@@ -126,7 +133,7 @@ public class LevelSelectionTests
         using var m = Open(2, current: 2, view: nameof(UIScreenType.LevelSelectionStory));
         var story = m.World.FindObjectOfType<LevelSelection>()!;
         Assert.Equal("2. Clean Shots", story.levelTitle!.text);
-        Assert.Equal(new[] { true, true, false }, story.pictureButtons.Select(b => b.interactable));
+        Assert.Equal(Enumerable.Range(1, Levels).Select(n => n <= 2), story.pictureButtons.Select(b => b.interactable));
         Assert.All(story.pictureButtons, b => Assert.NotNull(b.GetComponent<Image>()!.texture));
 
         m.Click("LevelSelectionStory/StoryButtons/Story1");

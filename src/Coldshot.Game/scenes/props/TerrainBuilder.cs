@@ -27,6 +27,12 @@ public sealed record ValleySettings
     /// <summary>How far the river swings left and right.</summary>
     public float RiverMeander { get; init; } = 40f;
 
+    /// <summary>Centre of the frozen lake's flat basin (x, z); its radius 0 leaves the ground as it is.</summary>
+    public Vector2 LakeCentre { get; init; } = new(-110f, 190f);
+
+    /// <summary>Radius of the lake's ice; the shore rises over the next 25 m.</summary>
+    public float LakeRadius { get; init; } = 34f;
+
     /// <summary>Terrain chunks per side (each its own object, so the renderer can skip those out of view).</summary>
     public int Chunks { get; init; } = 4;
 }
@@ -83,7 +89,8 @@ public static class TerrainBuilder
         float half = cells * settings.CellSize * 0.5f;
         var map = new Heightmap(cells, cells, settings.CellSize, new Vector2(-half, -half));
         var noise = new ValueNoise(settings.Seed);
-        map.Fill((x, z) => Height(settings, noise, x, z, half));
+        float lakeLevel = LakeLevel(settings, noise, half);
+        map.Fill((x, z) => Lake(settings, Height(settings, noise, x, z, half), lakeLevel, x, z));
 
         var root = scene.CreateObject("Valley", parent);
         var valley = new Valley(settings, map, root);
@@ -100,12 +107,48 @@ public static class TerrainBuilder
             }
         var ice = scene.CreateObject("RiverIce", root.transform);
         ice.AddComponent<MeshRenderer>().Set(RiverMesh(valley), PropMaterials.Ice);
+        if (settings.LakeRadius > 0f)
+        {
+            var lake = scene.CreateObject("LakeIce", root.transform);
+            lake.transform.Position = new Vector3(settings.LakeCentre.X, lakeLevel + 0.04f, settings.LakeCentre.Y);
+            lake.AddComponent<MeshRenderer>().Set(LakeMesh(settings.LakeRadius + 3f), PropMaterials.Ice);
+        }
         return valley;
     }
 
     /// <summary>X of the river's centre line at <paramref name="z"/>.</summary>
     public static float RiverX(ValleySettings s, float z)
         => MathF.Sin(z * 0.011f + s.Seed) * s.RiverMeander + MathF.Sin(z * 0.027f + s.Seed * 2.3f) * s.RiverMeander * 0.3f;
+
+    // The lake's ice lies where the ground at its centre lies, a little lower than the bank around it.
+    private static float LakeLevel(ValleySettings s, ValueNoise noise, float half)
+        => Height(s, noise, s.LakeCentre.X, s.LakeCentre.Y, half) - 1f;
+
+    private static float Lake(ValleySettings s, float h, float level, float x, float z)
+    {
+        if (s.LakeRadius <= 0f) return h;
+        float r = Vector2.Distance(new Vector2(x, z), s.LakeCentre);
+        float t = Math.Clamp((r - s.LakeRadius) / 25f, 0f, 1f);
+        t = t * t * (3f - 2f * t);
+        return r < s.LakeRadius ? level - 0.3f : level + (h - level) * t;
+    }
+
+    // A flat disc of ice: a fan around the centre, clear blue in the middle and snow-dusted at the rim.
+    private static Engine.Mesh LakeMesh(float radius)
+    {
+        var b = new MeshBuilder();
+        const int sides = 40;
+        var middle = new Color(0.62f, 0.74f, 0.86f);
+        var rim = new Color(0.86f, 0.9f, 0.96f);
+        int centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, Vector2.Zero, middle);
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.PI * 2f / sides;
+            b.AddVertex(new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius), Vector3.UnitY, Vector2.Zero, rim);
+        }
+        for (int i = 0; i < sides; i++) b.AddIndices(centre, centre + 1 + (i + 1) % sides, centre + 1 + i);
+        return b.Build("lake_ice");
+    }
 
     private static float Height(ValleySettings s, ValueNoise noise, float x, float z, float half)
     {
