@@ -11,7 +11,7 @@ public sealed class ContentFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData("weapons.json", "\"clipSize\": 5,", "\"clipSize\": 0,", "content/weapons.json line 10: weapon 1 (\"M24\"): field 'clipSize' must be at least 1, but is 0")]
+    [InlineData("weapons.json", "\"clipSize\": 5,", "\"clipSize\": 0,", "content/weapons.json line 15: weapon 1 (\"M24\"): field 'clipSize' must be at least 1, but is 0")]
     [InlineData("levels.json", "\"wonCash\": 500,", "\"wonCash\": \"500\",", "content/levels.json line 17: level 1 (\"Frozen Ford\"): field 'wonCash' must be a whole number, but is a text (\"500\")")]
     public void Autoplay_over_a_faulty_file_names_file_line_entry_and_field_and_exits_with_2(string file, string find, string replace, string message)
     {

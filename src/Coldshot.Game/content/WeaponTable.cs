@@ -1,12 +1,16 @@
 namespace Coldshot.Game.Content;
 
-/// <summary>The result of reading the weapon table: the rifles in weapon-index order when the file is sound, else every fault found.</summary>
+/// <summary>The result of reading the weapon table: the rifles in weapon-index order and the store's tabs when the file is sound, else every fault found.</summary>
 public sealed class WeaponTableResult : ContentTableResult<WeaponDefinition>
 {
-    internal WeaponTableResult(IReadOnlyList<WeaponDefinition> weapons, IReadOnlyList<ContentError> errors) : base(weapons, errors) { }
+    internal WeaponTableResult(IReadOnlyList<WeaponDefinition> weapons, IReadOnlyList<WeaponCategoryDefinition> categories,
+        IReadOnlyList<ContentError> errors) : base(weapons, errors) => Categories = categories;
 
-    /// <summary>The rifles ordered by their <see cref="WeaponName"/> value; empty when there are faults.</summary>
+    /// <summary>The rifles ordered by their weapon index (the player's gun list); empty when there are faults.</summary>
     public IReadOnlyList<WeaponDefinition> Weapons => Items;
+
+    /// <summary>The store's tabs in display order; empty when there are faults.</summary>
+    public IReadOnlyList<WeaponCategoryDefinition> Categories { get; }
 }
 
 /// <summary>Reads and checks <c>content/weapons.json</c>: every field present, of its type and within its range, every rifle listed once.</summary>
@@ -26,8 +30,8 @@ public static class WeaponTable
 
     private static WeaponTableResult Result(ContentRead<WeaponFile> read)
         => read.Ok
-            ? new WeaponTableResult(read.Value!.Weapons.OrderBy(w => (int)w.Name).ToList(), read.Errors)
-            : new WeaponTableResult(System.Array.Empty<WeaponDefinition>(), read.Errors);
+            ? new WeaponTableResult(read.Value!.Weapons.OrderBy(w => w.WeaponIndex).ToList(), read.Value.Categories, read.Errors)
+            : new WeaponTableResult(System.Array.Empty<WeaponDefinition>(), System.Array.Empty<WeaponCategoryDefinition>(), read.Errors);
 
     private static void Check(WeaponDefinition w, int index, ContentCheck c)
     {
@@ -49,6 +53,17 @@ public static class WeaponTable
         Colour(c, at + "model.body", w.Model.Body);
         Colour(c, at + "model.furniture", w.Model.Furniture);
         c.AboveUpTo(at + "shotPitch", w.ShotPitch, 0f, 4f);
+        c.AtLeast(at + "range", w.Range, 1);
+        c.AtLeast(at + "store.price.amount", w.Store.Price.Amount, 0);
+        for (int i = 0; i < w.Store.Upgrades.Count; i++)
+        {
+            var step = w.Store.Upgrades[i];
+            string s = at + "store.upgrades[" + i + "].";
+            c.AtLeast(s + "price", step.Price, 0);
+            c.AtLeast(s + "damage", step.Damage, 1);
+            c.AtLeast(s + "clipSize", step.ClipSize, 1);
+            c.AtLeast(s + "range", step.Range, 1);
+        }
     }
 
     private static void CheckTable(WeaponFile table, ContentCheck c)
@@ -65,6 +80,47 @@ public static class WeaponTable
         foreach (var name in Enum.GetValues<WeaponName>())
             if (name != WeaponName.Unarmed && !seen.ContainsKey(name))
                 c.Fail("weapons", "has no " + name + "; every rifle must be listed once");
+
+        // The gun list is built in weapon-index order, so the indexes must be 0, 1, 2, … with no gap or repeat.
+        var byIndex = new Dictionary<int, int>();
+        for (int i = 0; i < table.Weapons.Count; i++)
+        {
+            int index = table.Weapons[i].WeaponIndex;
+            if (index < 0 || index >= table.Weapons.Count)
+                c.Fail(c.Entry(i) + ".weaponIndex", "must be from 0 to " + (table.Weapons.Count - 1) + " (one place per rifle), but is " + index);
+            else if (byIndex.TryGetValue(index, out int first))
+                c.Fail(c.Entry(i) + ".weaponIndex", "is " + index + " again; weapon " + (first + 1) + " already has it");
+            else
+                byIndex[index] = i;
+        }
+        CheckCategories(table, c);
+    }
+
+    private static void CheckCategories(WeaponFile table, ContentCheck c)
+    {
+        var categoryOf = new Dictionary<WeaponName, int>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < table.Categories.Count; i++)
+        {
+            var cat = table.Categories[i];
+            string at = "categories[" + i + "].";
+            c.NotBlank(at + "name", cat.Name);
+            if (!names.Add(cat.Name)) c.Fail(at + "name", "is \"" + cat.Name + "\" again; category names must differ");
+            c.AtLeast(at + "maxDamage", cat.MaxDamage, 1);
+            c.AtLeast(at + "maxClipSize", cat.MaxClipSize, 1);
+            c.AtLeast(at + "maxRange", cat.MaxRange, 1);
+            for (int k = 0; k < cat.Weapons.Count; k++)
+            {
+                var w = cat.Weapons[k];
+                if (w == WeaponName.Unarmed) c.Fail(at + "weapons[" + k + "]", "is Unarmed, which is no rifle");
+                else if (categoryOf.TryGetValue(w, out int first))
+                    c.Fail(at + "weapons[" + k + "]", "is " + w + " again; category " + (first + 1) + " already holds it");
+                else categoryOf[w] = i;
+            }
+        }
+        foreach (var w in table.Weapons)
+            if (w.Name != WeaponName.Unarmed && !categoryOf.ContainsKey(w.Name))
+                c.Fail("categories", "has no place for " + w.Name + "; every rifle belongs to one category");
     }
 
     private static void Colour(ContentCheck c, string path, IReadOnlyList<float> rgb)

@@ -99,7 +99,9 @@ public class DamageManager : Component
             {
                 Log.Error($"DamageManager on '{sceneObject.name}': a dead-body entry is empty; the figure is removed without a body.");
             }
-            GameManager.InScene?.SetEnemiesKilledCount();
+            var game = GameManager.InScene;
+            if (!IsPlayer) game?.statistics.OnKill(distancedamage);
+            game?.SetEnemiesKilledCount();
         }
         if (!IsPlayer) AfterDead(suffix);
         isDead = true;

@@ -139,6 +139,9 @@ public class GameManager : Singleton<GameManager>
     /// <summary>Loading overlay used by <see cref="btn_Home"/>.</summary>
     public UILoading? loading;
 
+    /// <summary>The mission's kills, hits and longest shot, added to the player's statistics when the mission ends.</summary>
+    public MissionStatistics statistics = new();
+
     /// <summary>Raised whenever the end screen is filled (every ending, also after a continue).</summary>
     public static event Action<MissionResult>? MissionEnded;
 
@@ -373,6 +376,9 @@ public class GameManager : Singleton<GameManager>
             GameConfiguration.LevelsCleared(GameMode.Campaign, cleared);
         }
         UIGameEndScreen.PayOut(paid.Cash);
+        bool died = playerDM != null && playerDM.GetHp() <= 0;
+        double elapsed = double.IsNaN(startTime) ? 0.0 : endTime - startTime;
+        statistics.Record(completed, died, enemiesKilledCounter, headshotCouter, ShotsFired(), (float)elapsed);
         GameConfiguration.Save();
         return paid;
     }
@@ -390,6 +396,14 @@ public class GameManager : Singleton<GameManager>
             MathF.Round((float)elapsed * 10f) / 10f, paid.Cash);
         LastResult = result;
         MissionEnded?.Invoke(result);
+    }
+
+    private int ShotsFired()
+    {
+        int shots = 0;
+        var guns = player?.GetComponent<GunHanddle>()?.Guns;
+        if (guns != null) foreach (var gun in guns) if (gun != null) shots += gun.ShotsFired;
+        return shots;
     }
 
     private Camera? FindBulletCameraLens()

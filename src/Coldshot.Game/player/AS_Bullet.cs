@@ -44,6 +44,8 @@ public sealed class AS_Bullet : Component
     /// <summary>When set, every hit test leaves a line of this colour for 10 s.</summary>
     public Color? lineRenderer;
     public float HitDistance;
+    /// <summary>The bullet has struck a figure (counted once for the shooter's accuracy).</summary>
+    public bool struckFigure;
     public bool hited, firsthited, destroyed;
     public BulletCameraPreset? actionPreset;
     public Vector3 pointShoot;

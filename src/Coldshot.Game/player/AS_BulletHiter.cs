@@ -92,6 +92,11 @@ public abstract class AS_DamageHiter : AS_BulletHiter
     public override void OnHit(RaycastHit hit, AS_Bullet bullet)
     {
         float distance = Vector3.Distance(bullet.pointShoot, hit.point);
+        if (damageManage != null && !damageManage.IsPlayer && !bullet.struckFigure)
+        {
+            bullet.struckFigure = true;
+            GameManager.InScene?.statistics.OnHit();
+        }
         damageManage?.ApplyDamage((int)(DamageMult * bullet.Damage), bullet.transform.Forward * bullet.HitForce, sceneObject, distance, Suffix);
         AddAudio(hit.point);
         base.OnHit(hit, bullet);

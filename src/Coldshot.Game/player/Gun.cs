@@ -14,6 +14,10 @@ public class Gun : Component, IGunMagazine
     public const int StateReady = 0, StateCooldown = 1, StateBolt = 2, StateNeedsReload = 3, StateReloading = 4;
 
     public WeaponName weaponName;
+    /// <summary>The rifle must be bought before it is carried; false for one owned from the start.</summary>
+    public bool Purchaseable;
+    /// <summary>The rifle's effective range in metres as built; a stored, upgraded range scales the muzzle velocity against it.</summary>
+    public int BaseRange;
     public bool Active = true;
     /// <summary>Bullet template carrying an <see cref="AS_Bullet"/>.</summary>
     public SceneObject? Bullets;

@@ -46,6 +46,7 @@ public static class GamePlaySceneBuilder
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
         levelManager.JoyStick = rig.JoyStick;
+        if (rig.Guns != null) WeaponBadgeBuilder.Build(screens.Hud.transform, rig.Guns, weapons.Weapons);
         scene.CreateObject<ScoreManager>("ScoreManager");
         scene.CreateObject<MissionMusic>("MissionMusic");
         MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens);

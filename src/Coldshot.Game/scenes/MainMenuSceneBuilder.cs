@@ -47,7 +47,7 @@ public static class MainMenuSceneBuilder
         canvas.sceneObject.AddComponent<BannerScript>();
         menu.links = MenuLinks.Load(scene.World.Log);
 
-        MenuScreensBuilder.Build(root, menu, levels, pictures);
+        MenuScreensBuilder.Build(root, menu, levels, pictures, cameraObject.transform);
         yield return 0.95f;
 
         root.sceneObject.AddComponent<UIManager>().fade = root.Find(MenuScreensBuilder.BackdropName)?.sceneObject.GetComponent<FadeInOut>();

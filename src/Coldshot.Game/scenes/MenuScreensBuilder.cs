@@ -13,7 +13,7 @@ internal static class MenuScreensBuilder
     public const string BackdropName = "PopupBackdrop";
     public const string PopupName = "Popup";
 
-    public static void Build(Transform root, MenuManager menu, IReadOnlyList<LevelDefinition> levels, Texture[] pictures)
+    public static void Build(Transform root, MenuManager menu, IReadOnlyList<LevelDefinition> levels, Texture[] pictures, Transform? camera = null)
     {
         var ui = new Dictionary<UIScreenType, UIScreen>();
         void Add(UIScreen s) => ui[s.screenID] = s;
@@ -26,14 +26,16 @@ internal static class MenuScreensBuilder
         Add(ModeScreen(root, menu));
         Add(GameTypeScreen(root, menu));
         Add(MenuSettingsBuilder.Build(root));
-        Add(StoreScreen(root, "EquipmentScreen", UIScreenType.EquipmentScreen, "EQUIPMENT", EquipmentLine));
-        Add(StoreScreen(root, "WeaponSelectionScreen", UIScreenType.WeaponSelectionScreen, "WEAPON STORE", WeaponSlotLine));
-        Add(StoreScreen(root, "ProfileScreen", UIScreenType.ProfileScreen, "PROFILE", ProfileLine));
+        var store = StoreMenuScreens.Build(root, camera, WeaponTable.Load());
+        Add(store.Equipment);
+        Add(store.Store);
+        Add(store.Profile);
+        story.selection.weaponStore = store.Shop;
         Add(BattleRoyaleScreen(root, menu));
 
         // The drawer slides out from behind the top bar, which is drawn over it.
         Drawer(root);
-        TopBar(root);
+        TopBar(root, store.ProfileManager);
         Backdrop(root);
         Popup(root);
         LoadingPanel(root, menu);
@@ -162,25 +164,6 @@ internal static class MenuScreensBuilder
         return (screen, selection);
     }
 
-    private static UIScreen StoreScreen(Transform root, string name, UIScreenType type, string title, Func<string> line)
-    {
-        var screen = MenuScreens.Page(root, name, type, title, visible: false);
-        var panel = UiStyle.Panel(screen.transform, "Panel", UiStyle.Center, new(0f, -40f), new(1000f, 360f), UiStyle.PanelColor).transform;
-        var text = UiStyle.Label(panel, "Summary", "", UiStyle.BodySize, UiStyle.Center, Vector2.Zero, new(920f, 300f));
-        screen.OnShow.AddListener(() => text.text = line());
-        screen.firstSelected = screen.backButton;
-        return screen;
-    }
-
-    private static string EquipmentLine() =>
-        $"Primary weapon: {GameConfiguration.GetStringGameKeyValue(GameKey.primaryWeapon)}\nSecondary weapon: {GameConfiguration.GetStringGameKeyValue(GameKey.secondryWeapon)}";
-
-    private static string WeaponSlotLine() =>
-        GameConfiguration.GetIntegerGameKeyValue(GameKey.selectedWeaponType) == 1 ? "Choosing the secondary weapon" : "Choosing the primary weapon";
-
-    private static string ProfileLine() =>
-        $"{GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername)}\nRank {GameConfiguration.GetIntegerGameKeyValue(PlayerStat.PlayerRank)}   ·   Experience {GameConfiguration.GetIntegerGameKeyValue(PlayerStat.PlayerXp)} / 10";
-
     private static UIScreen BattleRoyaleScreen(Transform root, MenuManager menu)
     {
         var screen = MenuScreens.Page(root, "LoadingScreen", UIScreenType.LoadingScreen, "BATTLE ROYALE", visible: false, back: false);
@@ -197,7 +180,7 @@ internal static class MenuScreensBuilder
         menu.loadingScreen = loading.sceneObject;
     }
 
-    private static void TopBar(Transform root)
+    private static void TopBar(Transform root, ProfileManager profile)
     {
         var bar = UiStyle.Panel(root, "TopBar", new Vector2(0f, 1f), new Vector2(1f, 1f), new(0f, -MenuScreens.TopBarHeight * 0.5f), new(0f, MenuScreens.TopBarHeight), UiStyle.PanelColor, frame: false);
         bar.cornerRadius = 0f;
@@ -220,6 +203,7 @@ internal static class MenuScreensBuilder
         var values = bar.sceneObject.AddComponent<MenuTopBar>();
         values.dollarsText = cash;
         values.goldText = gold;
+        StoreScreensBuilder.BuildTopBarProfile(t, profile);
     }
 
     private static void Drawer(Transform root)

@@ -33,7 +33,54 @@ public static class RifleModels
         root.transform.LocalPosition = new Vector3(0.14f, -0.15f, -0.46f);
         var animator = root.AddComponent<Animator>();
         animator.controller = GunAnimatorFactory.Create(tuning.Name + " rifle", tuning.ShootSeconds, tuning.BoltSeconds, tuning.ReloadSeconds);
-        var model = Part(scene, root.transform, "Model", Vector3.Zero, null, default);
+        var (model, bolt, handle, magazine, muzzle, shellSpawn) = BuildModel(scene, root.transform, tuning);
+
+        var pose = root.AddComponent<RiflePose>();
+        pose.animator = animator;
+        pose.model = model.transform;
+        pose.bolt = bolt.transform;
+        pose.boltHandle = handle.transform;
+        pose.magazine = magazine.transform;
+        pose.boltTravel = tuning.SemiAuto ? 0.05f : 0.09f;
+
+        var audio = root.AddComponent<AudioSource>();
+        audio.spatialBlend = 0f;
+        var gun = root.AddComponent<GunMecanim>();
+        gun.animator = animator;
+        gun.weaponName = tuning.Name;
+        gun.Purchaseable = tuning.Store.Purchaseable;
+        gun.BaseRange = tuning.Range;
+        gun.SemiAuto = tuning.SemiAuto;
+        gun.ClipSize = gun.Clip = tuning.ClipSize;
+        gun.AmmoIn = 1;
+        gun.InfinityAmmo = true;
+        gun.FireRate = tuning.FireRate;
+        gun.CooldownTime = tuning.CooldownTime;
+        gun.KickPower = tuning.KickPower;
+        gun.ZoomFOVLists = tuning.Zooms.ToArray();
+        gun.NormalCamera = viewCamera;
+        gun.CrosshairImg = crosshair;
+        gun.MuzzlePoint = muzzle.transform;
+        gun.ShellSpawn = shellSpawn.transform;
+        gun.audiosource = audio;
+        var sounds = scene.World.Audio;
+        gun.SoundGunFire = ShotSound(sounds.GetClip("rifle_shot"), tuning);
+        gun.SoundBoltStart = sounds.GetClip("bolt_open");
+        gun.SoundBoltEnd = sounds.GetClip("bolt_close");
+        gun.SoundReloadStart = sounds.GetClip("mag_out");
+        gun.SoundReloadEnd = sounds.GetClip("mag_in");
+        gun.Bullets = BulletTemplate(scene, tuning);
+        gun.Shell = shell ?? ShellTemplate(scene);
+        gun.MuzzleFX = muzzleFlash ?? MuzzleFlash(scene);
+        SetLayer(root, GunLayer);
+        return gun;
+    }
+
+    /// <summary>The rifle's model alone (receiver, barrel, stock, scope, bolt, magazine) under <paramref name="parent"/>, as in the hands and on a stand.</summary>
+    public static (SceneObject model, SceneObject bolt, SceneObject handle, SceneObject magazine, SceneObject muzzle, SceneObject shellSpawn) BuildModel(
+        Scene scene, Transform parent, WeaponDefinition tuning)
+    {
+        var model = Part(scene, parent, "Model", Vector3.Zero, null, default);
         var body = Mat(tuning.Name + " metal", Rgb(tuning.Model.Body));
         var furniture = Mat(tuning.Name + " stock", Rgb(tuning.Model.Furniture));
         var glass = Mat("scope glass", new Color(0.25f, 0.45f, 0.6f));
@@ -69,44 +116,7 @@ public static class RifleModels
         var magazine = Part(scene, model.transform, "Magazine", new Vector3(0f, -0.05f - magSize.Y / 2f, 0f), Primitives.Box(magSize), body);
         var muzzle = Part(scene, model.transform, "MuzzlePoint", new Vector3(0f, 0.01f, -0.13f - len), null, default);
         var shellSpawn = Part(scene, model.transform, "ShellSpawn", new Vector3(0.03f, 0.02f, 0.03f), null, default);
-
-        var pose = root.AddComponent<RiflePose>();
-        pose.animator = animator;
-        pose.model = model.transform;
-        pose.bolt = bolt.transform;
-        pose.boltHandle = handle.transform;
-        pose.magazine = magazine.transform;
-        pose.boltTravel = tuning.SemiAuto ? 0.05f : 0.09f;
-
-        var audio = root.AddComponent<AudioSource>();
-        audio.spatialBlend = 0f;
-        var gun = root.AddComponent<GunMecanim>();
-        gun.animator = animator;
-        gun.weaponName = tuning.Name;
-        gun.SemiAuto = tuning.SemiAuto;
-        gun.ClipSize = gun.Clip = tuning.ClipSize;
-        gun.AmmoIn = 1;
-        gun.InfinityAmmo = true;
-        gun.FireRate = tuning.FireRate;
-        gun.CooldownTime = tuning.CooldownTime;
-        gun.KickPower = tuning.KickPower;
-        gun.ZoomFOVLists = tuning.Zooms.ToArray();
-        gun.NormalCamera = viewCamera;
-        gun.CrosshairImg = crosshair;
-        gun.MuzzlePoint = muzzle.transform;
-        gun.ShellSpawn = shellSpawn.transform;
-        gun.audiosource = audio;
-        var sounds = scene.World.Audio;
-        gun.SoundGunFire = ShotSound(sounds.GetClip("rifle_shot"), tuning);
-        gun.SoundBoltStart = sounds.GetClip("bolt_open");
-        gun.SoundBoltEnd = sounds.GetClip("bolt_close");
-        gun.SoundReloadStart = sounds.GetClip("mag_out");
-        gun.SoundReloadEnd = sounds.GetClip("mag_in");
-        gun.Bullets = BulletTemplate(scene, tuning);
-        gun.Shell = shell ?? ShellTemplate(scene);
-        gun.MuzzleFX = muzzleFlash ?? MuzzleFlash(scene);
-        SetLayer(root, GunLayer);
-        return gun;
+        return (model, bolt, handle, magazine, muzzle, shellSpawn);
     }
 
     /// <summary>The bullet a rifle fires: a bright tracer with a body under gravity and the rifle's damage and speed.</summary>

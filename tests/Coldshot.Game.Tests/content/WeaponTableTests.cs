@@ -15,17 +15,26 @@ public class WeaponTableTests
           "damage": 60, "muzzleVelocity": 790,
           "shootSeconds": 0.25, "boltSeconds": 0.8, "reloadSeconds": 2.0,
           "model": { "barrelLength": 0.62, "barrelRadius": 0.014, "body": [0.16, 0.17, 0.16], "furniture": [0.36, 0.39, 0.3], "bipod": false },
-          "shotPitch": 1
+          "shotPitch": 1, "weaponIndex": 0, "range": 800, "store": { "available": true, "purchaseable": false, "upgradeable": true, "price": { "currency": "Cash", "amount": 0 }, "upgrades": [ { "currency": "Cash", "price": 300, "damage": 75, "clipSize": 5, "range": 850 } ] }
         }
+        """;
+
+    private const string Store = """
+        "store": { "available": true, "purchaseable": true, "upgradeable": true, "price": { "currency": "Cash", "amount": 2000 }, "upgrades": [ ] }
+        """;
+
+    private const string Categories = """
+        "categories": [ { "name": "AssaultSniper", "maxDamage": 150, "maxClipSize": 40, "maxRange": 1500, "weapons": ["M24", "M107", "M41", "AssaultSniper"] },
+          { "name": "Marksman", "maxDamage": 100, "maxClipSize": 40, "maxRange": 1000, "weapons": ["MK11"] } ]
         """;
 
     private static string Table(string first)
     {
-        var others = new[] { "M107", "MK11", "M41", "AssaultSniper" }.Select(n =>
-            "{ \"name\": \"" + n + "\", \"semiAuto\": true, \"clipSize\": 10, \"fireRate\": 0.3, \"cooldownTime\": 0.5, \"kickPower\": 6, "
+        var others = new[] { "M107", "MK11", "M41", "AssaultSniper" }.Select((n, i) =>
+            "{ \"name\": \"" + n + "\", \"weaponIndex\": " + (i + 1) + ", \"range\": 700, \"semiAuto\": true, \"clipSize\": 10, \"fireRate\": 0.3, \"cooldownTime\": 0.5, \"kickPower\": 6, "
             + "\"zooms\": [24, 12], \"damage\": 45, \"muzzleVelocity\": 780, \"shootSeconds\": 0.2, \"boltSeconds\": 0.5, \"reloadSeconds\": 1.8, "
-            + "\"model\": { \"barrelLength\": 0.5, \"barrelRadius\": 0.012, \"body\": [0.1, 0.1, 0.1], \"furniture\": [0.4, 0.4, 0.3], \"bipod\": false }, \"shotPitch\": 1.1 }");
-        return "{ \"weapons\": [\n" + first + ",\n" + string.Join(",\n", others) + "\n] }";
+            + "\"model\": { \"barrelLength\": 0.5, \"barrelRadius\": 0.012, \"body\": [0.1, 0.1, 0.1], \"furniture\": [0.4, 0.4, 0.3], \"bipod\": false }, \"shotPitch\": 1.1, " + Store + " }");
+        return "{ \"weapons\": [\n" + first + ",\n" + string.Join(",\n", others) + "\n],\n" + Categories + " }";
     }
 
     private static string Break(string find, string replace)
@@ -62,6 +71,10 @@ public class WeaponTableTests
     [InlineData("\"body\": [0.16, 0.17, 0.16]", "\"body\": [0.16, 0.17]", "model.body", 7, "three numbers")]
     [InlineData("\"furniture\": [0.36, 0.39, 0.3]", "\"furniture\": [0.36, 3.9, 0.3]", "model.furniture[1]", 7, "must be from 0 to 1, but is 3.9")]
     [InlineData("\"name\": \"M24\",", "\"name\": \"Unarmed\",", "name", 3, "is Unarmed, which is no rifle")]
+    [InlineData("\"weaponIndex\": 0,", "\"weaponIndex\": 7,", "weaponIndex", 8, "must be from 0 to 4 (one place per rifle), but is 7")]
+    [InlineData("\"range\": 800,", "\"range\": 0,", "range", 8, "must be at least 1, but is 0")]
+    [InlineData("\"damage\": 75,", "\"damage\": 0,", "store.upgrades[0].damage", 8, "must be at least 1, but is 0")]
+    [InlineData("\"currency\": \"Cash\", \"amount\": 0", "\"currency\": \"Gems\", \"amount\": 0", "store.price.currency", 8, "must be one of Cash, Gold")]
     public void Each_fault_names_the_file_the_line_the_weapon_and_the_field(string find, string replace, string field, int line, string problem)
     {
         var result = WeaponTable.Parse(Break(find, replace));
@@ -94,6 +107,23 @@ public class WeaponTableTests
         Assert.Collection(result.Errors,
             e => Assert.Equal("content/weapons.json line 1: field 'weapons' has no M24; every rifle must be listed once", e.Message),
             e => Assert.Equal("content/weapons.json line 11: weapon 3 (\"MK11\"): field 'name' is MK11 again; weapon 1 already is MK11", e.Message));
+    }
+
+    [Theory]
+    [InlineData("\"maxRange\": 1500,", "\"maxRange\": 0,", "categories[0].maxRange", "must be at least 1, but is 0")]
+    [InlineData("\"name\": \"Marksman\"", "\"name\": \"AssaultSniper\"", "categories[1].name", "is \"AssaultSniper\" again")]
+    [InlineData("\"weapons\": [\"MK11\"]", "\"weapons\": [\"M41\"]", "categories[1].weapons[0]", "is M41 again; category 1 already holds it")]
+    [InlineData("\"weapons\": [\"MK11\"]", "\"weapons\": []", "categories", "has no place for MK11")]
+    public void Each_category_fault_is_named_by_its_field(string find, string replace, string field, string problem)
+    {
+        string table = Table(FirstWeapon);
+        Assert.Contains(find, table);
+
+        var result = WeaponTable.Parse(table.Replace(find, replace));
+
+        Assert.False(result.Ok);
+        Assert.Empty(result.Categories);
+        Assert.Contains(result.Errors, e => e.Field == field && e.Problem.Contains(problem));
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public class PlayerActionsTests
     private static CampaignRun StartLevel()
     {
         var run = new CampaignRun();
+        run.World.Preferences.SetInt("M107", 1); // a second rifle owned, so there is a gun to switch to
         Assert.True(run.Install(new GameLaunchOptions { Level = 1, PressStart = true }));
         run.StepUntilScene(SceneIndex.GamePlay);
         run.World.Seconds(1.5f); // the rifle is raised and ready

@@ -130,7 +130,7 @@ public class ScreenManagerTests
         m.Settle();
         Assert.Equal(UIScreenType.WeaponSelectionScreen, m.Active);
         Assert.Equal(1, GameConfiguration.GetIntegerGameKeyValue(GameKey.selectedWeaponType));
-        Assert.Equal("Choosing the secondary weapon", m.Find<Text>("WeaponSelectionScreen/Panel/Summary").text);
+        Assert.Equal("Choosing the secondary weapon", m.Find<Text>("WeaponSelectionScreen/SlotLine").text);
         m.Press(Key.P);
         m.Settle();
         Assert.Equal(0, GameConfiguration.GetIntegerGameKeyValue(GameKey.selectedWeaponType));

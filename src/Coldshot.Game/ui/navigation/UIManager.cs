@@ -197,6 +197,7 @@ public class UIManager : Singleton<UIManager>
     {
         if (popup != null && popup.IsShown) return;
         GameConfiguration.SetIntegerGameKeyValue(GameKey.selectedWeaponType, slot);
+        WeaponStoreManager.Live(World)?.CustomSwitchBetweenWeaponCategories(slot);
         GoToScreen(UIScreenType.WeaponSelectionScreen);
     }
 

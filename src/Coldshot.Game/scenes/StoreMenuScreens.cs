@@ -1,0 +1,40 @@
+using Coldshot.Engine;
+using Coldshot.Game.Content;
+
+namespace Coldshot.Game.Scenes;
+
+/// <summary>The menu's equipment, weapon store and profile pages with their contents and the weapon stands before the menu camera.</summary>
+internal static class StoreMenuScreens
+{
+    public sealed record Pages(UIScreen Equipment, UIScreen Store, UIScreen Profile, WeaponStoreManager? Shop, ProfileManager ProfileManager);
+
+    /// <summary>Builds the three pages under <paramref name="root"/>; a faulty weapon table leaves the store and equipment pages with its faults.</summary>
+    public static Pages Build(Transform root, Transform? camera, WeaponTableResult table)
+    {
+        var equipmentPage = MenuScreens.Page(root, "EquipmentScreen", UIScreenType.EquipmentScreen, "EQUIPMENT", visible: false);
+        var storePage = MenuScreens.Page(root, "WeaponSelectionScreen", UIScreenType.WeaponSelectionScreen, "WEAPON STORE", visible: false);
+        var profilePage = MenuScreens.Page(root, "ProfileScreen", UIScreenType.ProfileScreen, "PROFILE", visible: false);
+        var profile = StoreScreensBuilder.BuildProfile(profilePage.transform);
+        profilePage.OnShow.AddListener(profile.UpdateTopBar);
+        foreach (var page in new[] { equipmentPage, storePage, profilePage }) page.firstSelected = page.backButton;
+        if (!table.Ok)
+        {
+            string faults = "The weapon table has faults:\n" + string.Join("\n", table.Errors.Take(6).Select(e => e.Message));
+            foreach (var page in new[] { equipmentPage, storePage })
+                UiStyle.Label(page.transform, "Faults", faults, UiStyle.BodySize, UiStyle.Center, System.Numerics.Vector2.Zero, new(1600f, 500f), color: UiStyle.DangerColor).wrap = true;
+            return new Pages(equipmentPage, storePage, profilePage, null, profile);
+        }
+
+        var menu = new UiManagerStoreMenu();
+        IReadOnlyList<SceneObject?>? storeModels = null, equipmentModels = null;
+        if (camera != null)
+        {
+            storeModels = WeaponStandBuilder.Build(camera, storePage.sceneObject, storePage.canvasGroup, StoreScreensBuilder.StoreStandPosition, table.Weapons, "StoreStand");
+            equipmentModels = WeaponStandBuilder.Build(camera, equipmentPage.sceneObject, equipmentPage.canvasGroup, StoreScreensBuilder.EquipmentStandPosition, table.Weapons, "EquipmentStand");
+        }
+        var equipment = StoreScreensBuilder.BuildEquipment(equipmentPage.transform, table, menu, equipmentModels);
+        equipmentPage.OnShow.AddListener(equipment.show);
+        var shop = StoreScreensBuilder.BuildStore(storePage.transform, table, equipment, menu, storeModels);
+        return new Pages(equipmentPage, storePage, profilePage, shop, profile);
+    }
+}
