@@ -25,7 +25,11 @@ public static class MissionBench
         Report.Figure("mission.level", heaviest, "level");
         using (var world = MissionWorld(out var game, heaviest))
         {
-            var (ms, bytes) = Report.Measure(() => world.Step(FrameStep), warmup: 600, iterations: 3000);
+            // Level 3's raiders shoot back and run for the depot: the player stays whole and the depot out of reach, so
+            // the figure is of a mission under way.
+            world.Find("SavedPoint")?.SetActive(false);
+            var health = game.playerDM ?? game.player!.GetComponent<DamageManager>()!;
+            var (ms, bytes) = Report.Measure(() => { health.SetHealthPoints(100); world.Step(FrameStep); }, warmup: 600, iterations: 3000);
             Report.Figure("mission.frame_ms", ms, "ms");
             Report.Figure("mission.frame_bytes", bytes, "B");
             Report.Figure("mission.running", game.isStarted && !game.isGameOver ? 1 : 0, "bool");

@@ -45,6 +45,12 @@ public static class RenderBench
             Report.Figure("render.engine_raw_ratio", r.Fps / Math.Max(1e-9, r.EngineFps), "x");
         }
         Report.Figure("render.frame_bytes", mediumBytes, "B");
+        // Soldiers walking about in view, at Medium.
+        foreach (int count in new[] { 80, 320 })
+        {
+            var run = EngineRun(1, replayRaw: false, () => FiguresWorld(count));
+            Report.Figure($"render.figures{count}_fps", run.Fps, "fps");
+        }
         return 0;
     }
 
@@ -54,9 +60,9 @@ public static class RenderBench
 
     // With the raw loop, engine and raw frames alternate in blocks, so a change in the machine's load (software GL
     // shares the cores with everything else) weighs on both sides alike.
-    private static RunResult EngineRun(int level, bool replayRaw)
+    private static RunResult EngineRun(int level, bool replayRaw, Func<World>? makeWorld = null)
     {
-        using var world = DemoWorld();
+        using var world = (makeWorld ?? DemoWorld)();
         var engine = new Stopwatch();
         var rawTime = new Stopwatch();
         long bytesBefore = 0, bytesAfter = 0, rawBytes = 0;
@@ -108,6 +114,29 @@ public static class RenderBench
         if (!GameBootstrap.Install(world, new GameLaunchOptions { StartScene = SceneIndex.Demo }))
             throw new InvalidOperationException("the demo scene could not be installed: " + world.Log.Lines[^1].Text);
         for (int i = 0; i < 600 && world.Scenes.ActiveScene.Name != SceneIndex.Demo; i++) world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        return world;
+    }
+
+    // Level 3 under way with `count` more soldiers wandering (run and idle clips, the walk cycle) in a patch the player looks at.
+    private static World FiguresWorld(int count)
+    {
+        var world = MissionBench.MissionWorld(out _);
+        world.Find("SavedPoint")?.SetActive(false);
+        var scene = world.Scenes.ActiveScene;
+        var cam = world.FindWithTag(Engine.Camera.MainCameraTag)!.transform;
+        var centre = cam.Position + cam.Forward * 70f;
+        var dead = EnemyFigureBuilder.BuildDeadBody(scene, FigureLook.Helmet);
+        var random = new Random(9);
+        for (int i = 0; i < count; i++)
+        {
+            float x = centre.X + (float)(random.NextDouble() * 2 - 1) * 40f, z = centre.Z + (float)(random.NextDouble() * 2 - 1) * 40f;
+            var feet = world.Physics.Raycast(new Vector3(x, 400f, z), -Vector3.UnitY, out var hit, 800f, 1 << ValleyBuilder.ObstacleLayer) ? hit.point : new Vector3(x, 0f, z);
+            var figure = EnemyFigureBuilder.Build(scene, null, "Soldier_" + i, feet, (float)(random.NextDouble() * 360.0), (FigureLook)(i % 2), dead);
+            var brain = LevelEnemiesBuilder.FitBasic(figure, new Game.Content.BasicEnemyRecord { figure = 1, patrolDistance = 60f, speed = 2.5f });
+            brain.AiDelayMin = 2f;
+            brain.AiDelayMax = 6f;
+        }
         world.Step(1f / 60f);
         return world;
     }

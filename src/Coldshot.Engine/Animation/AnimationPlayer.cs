@@ -7,6 +7,8 @@ namespace Coldshot.Engine;
 public sealed class AnimationPlayer : Component
 {
     private List<Clip> clips = new();
+    private Clip? queued;
+    private float fade;
 
     private sealed class Clip
     {
@@ -50,6 +52,52 @@ public sealed class AnimationPlayer : Component
         return true;
     }
 
+    /// <summary>
+    /// Moves to the named clip over <paramref name="fadeSeconds"/>: a clip already playing goes on where it is,
+    /// another starts from its beginning; <see cref="Weight"/> tells how far the fade has come.
+    /// </summary>
+    public bool CrossFade(string clipName, float fadeSeconds = 0.3f)
+    {
+        var c = Find(clipName);
+        if (c == null) return false;
+        if (c.playing) return true;
+        foreach (var other in clips) other.playing = false;
+        c.playing = true;
+        c.time = 0f;
+        fade = float.IsFinite(fadeSeconds) && fadeSeconds > 0f ? fadeSeconds : 0f;
+        return true;
+    }
+
+    /// <summary>Plays the named clip once whatever plays now has ended (at once when nothing plays).</summary>
+    public bool PlayQueued(string clipName)
+    {
+        var c = Find(clipName);
+        if (c == null) return false;
+        if (!isPlaying) return Play(clipName);
+        queued = c;
+        return true;
+    }
+
+    /// <summary>How far the last cross-fade has come, 0 to 1 (1 when none runs).</summary>
+    public float Weight
+    {
+        get
+        {
+            foreach (var c in clips) if (c.playing) return fade > 0f ? MathF.Min(1f, c.time / fade) : 1f;
+            return 1f;
+        }
+    }
+
+    /// <summary>Name of the first clip that plays, or null.</summary>
+    public string? CurrentClip
+    {
+        get
+        {
+            foreach (var c in clips) if (c.playing) return c.name;
+            return null;
+        }
+    }
+
     /// <summary>Stops every clip.</summary>
     public void Stop() { foreach (var c in clips) c.playing = false; }
 
@@ -75,6 +123,12 @@ public sealed class AnimationPlayer : Component
             if (c.loop) c.time %= c.length;
             else { c.time = c.length; c.playing = false; }
         }
+        if (queued != null && !isPlaying)
+        {
+            queued.playing = true;
+            queued.time = 0f;
+            queued = null;
+        }
     }
 
     /// <inheritdoc />
@@ -83,6 +137,7 @@ public sealed class AnimationPlayer : Component
         // A template copy must own its clip states, not share the original's.
         var source = clips;
         clips = new List<Clip>(source.Count);
+        queued = null;
         foreach (var c in source) clips.Add(new Clip { name = c.name, length = c.length, loop = c.loop });
     }
 

@@ -251,9 +251,16 @@ public sealed class World : IDisposable
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var results = new List<SceneObject>();
+        FindAllWithTag(tag, results);
+        return results;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every active object carrying <paramref name="tag"/>; allocates nothing.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.Roots) CollectTag(root, tag, results);
-        return results;
     }
 
     /// <summary>First active object with the name in the loaded scenes (depth first).</summary>

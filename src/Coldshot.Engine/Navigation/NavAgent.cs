@@ -10,7 +10,10 @@ namespace Coldshot.Engine;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private readonly List<Vector3> corners = new();
+    // Room for the corners of a long smoothed path, so planning a new one does not grow the list.
+    private const int InitialCorners = 128;
+
+    private readonly List<Vector3> corners = new(InitialCorners);
     private int cornerIndex;
     private Vector3 destinationValue;
     private Vector3 velocityValue;
@@ -146,7 +149,7 @@ public sealed class NavAgent : Component
     /// <summary>A copy starts without a path.</summary>
     protected internal override void OnCloned(Component original)
     {
-        typeof(NavAgent).GetField(nameof(corners), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(this, new List<Vector3>());
+        typeof(NavAgent).GetField(nameof(corners), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(this, new List<Vector3>(InitialCorners));
         cornerIndex = 0;
         velocityValue = Vector3.Zero;
         surface = null;

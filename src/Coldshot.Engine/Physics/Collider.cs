@@ -69,8 +69,25 @@ public abstract class Collider : Component
     /// <summary>Whether the collider ignores rigid bodies above it and always has a body of its own.</summary>
     internal virtual bool AlwaysOwnBody => false;
 
+    /// <summary>
+    /// Marks a collider without a rigid body whose object keeps moving (a walking figure's limbs): its body is
+    /// kinematic instead of static, so moving it leaves the grid of static shapes alone.
+    /// </summary>
+    public bool isKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (kinematic == value) return;
+            kinematic = value;
+            Invalidate();
+        }
+    }
+
+    private bool kinematic;
+
     /// <summary>Motion type of the collider's own body when it has no rigid body.</summary>
-    internal virtual Jitter2.Dynamics.MotionType OwnMotion => Jitter2.Dynamics.MotionType.Static;
+    internal virtual Jitter2.Dynamics.MotionType OwnMotion => kinematic ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Static;
 
     /// <summary>Adds the Jitter shapes of this collider, placed at <paramref name="pose"/> inside the body.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, in ShapePose pose);

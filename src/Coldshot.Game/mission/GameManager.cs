@@ -227,7 +227,8 @@ public class GameManager : Singleton<GameManager>
         ShowTimer();
         UpdateHud();
 
-        if (!isGameOver && ((playerDM != null && playerDM.GetHp() <= 0) || levelTime <= 0f)) StartRoutine(LevelFailed());
+        if (!isGameOver && playerDM != null && playerDM.GetHp() <= 0) Fail(MissionFailReason.Killed);
+        else if (!isGameOver && levelTime <= 0f) Fail(MissionFailReason.Time);
 
         // Escape (also the gamepad's Start) pauses like P, except while it skips a followed shot.
         bool following = bulletCamera != null && bulletCamera.enabled;
@@ -252,7 +253,17 @@ public class GameManager : Singleton<GameManager>
     public void SetGunScope(bool value) => scope?.SetActive(value);
 
     /// <summary>An enemy reached a protected point: the mission fails.</summary>
-    public void EnemyAtSavedPoint() => StartRoutine(LevelFailed());
+    public void EnemyAtSavedPoint() => Fail(MissionFailReason.Protected);
+
+    /// <summary>Why the mission failed (set with the failure; cleared by a continue).</summary>
+    public MissionFailReason FailReason { get; private set; }
+
+    private void Fail(MissionFailReason reason)
+    {
+        if (isGameOver) return;
+        FailReason = reason;
+        StartRoutine(LevelFailed());
+    }
 
     /// <summary>Starts the mission: shows the level's objects and hides the instruction screen.</summary>
     public void OnStartGame()
@@ -313,6 +324,7 @@ public class GameManager : Singleton<GameManager>
         {
             // The failure this check just stopped must still reach the end screen.
             if (failureWaiting) isGameOver = false;
+            else FailReason = MissionFailReason.Headshots;
             StartRoutine(LevelFailed());
         }
     }
@@ -393,7 +405,7 @@ public class GameManager : Singleton<GameManager>
         else Log.Error("GameManager: no end screen is configured; the mission's result is not shown.");
         double elapsed = double.IsNaN(startTime) ? 0.0 : endTime - startTime;
         var result = new MissionResult(paid.Completed, currentLevelIndex, paid.Kills, paid.Headshots,
-            MathF.Round((float)elapsed * 10f) / 10f, paid.Cash);
+            MathF.Round((float)elapsed * 10f) / 10f, paid.Cash, paid.Completed ? MissionFailReason.None : FailReason);
         LastResult = result;
         MissionEnded?.Invoke(result);
     }

@@ -92,12 +92,17 @@ public abstract class AS_DamageHiter : AS_BulletHiter
     public override void OnHit(RaycastHit hit, AS_Bullet bullet)
     {
         float distance = Vector3.Distance(bullet.pointShoot, hit.point);
-        if (damageManage != null && !damageManage.IsPlayer && !bullet.struckFigure)
+        if (damageManage != null)
         {
-            bullet.struckFigure = true;
-            GameManager.InScene?.statistics.OnHit();
+            if (!damageManage.IsPlayer && !bullet.struckFigure)
+            {
+                bullet.struckFigure = true;
+                GameManager.InScene?.statistics.OnHit();
+            }
+            bool alive = damageManage.GetHp() > 0;
+            bool dead = damageManage.ApplyDamage((int)(DamageMult * bullet.Damage), bullet.transform.Forward * bullet.HitForce, sceneObject, distance, Suffix);
+            if (alive) ShotFeedback.Report(sceneObject.Scene, dead, Suffix == DamageManager.HeadSuffix);
         }
-        damageManage?.ApplyDamage((int)(DamageMult * bullet.Damage), bullet.transform.Forward * bullet.HitForce, sceneObject, distance, Suffix);
         AddAudio(hit.point);
         base.OnHit(hit, bullet);
     }

@@ -97,6 +97,18 @@ public sealed class ImpactEffectPool : Component
     /// <summary>Brings a taken copy alive under <paramref name="parent"/> (the pool itself when none), keeping its world pose.</summary>
     public void Show(SceneObject copy, Transform? parent) => copy.transform.SetParent(parent ?? transform, true);
 
+    /// <summary>Sends a taken copy back before its time is up (a bullet that struck); copies the pool does not hold are removed.</summary>
+    public void Return(SceneObject copy)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (entries[i].copy != copy) continue;
+            if (entries[i].busy) Release(i);
+            return;
+        }
+        Destroy(copy);
+    }
+
     /// <inheritdoc />
     protected override void Update()
     {

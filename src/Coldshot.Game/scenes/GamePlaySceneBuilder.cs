@@ -17,14 +17,21 @@ public static class GamePlaySceneBuilder
     public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels)
         => Build(scene, layout, readLevels, WeaponTable.Load);
 
-    /// <summary>Builds the scene with the levels and rifles the readers give.</summary>
+    /// <summary>Builds the scene with the levels and rifles the readers give and the enemies of content/enemies.json.</summary>
     public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels, Func<WeaponTableResult> readWeapons)
+        => Build(scene, layout, readLevels, readWeapons, table => EnemyCatalogue.Load(layout, n => table.Level(n)?.Enemies.Count));
+
+    /// <summary>Builds the scene with the levels, rifles and enemies the readers give (the enemies are read for the levels).</summary>
+    public static IEnumerable<float> Build(Scene scene, SnowValley layout, Func<LevelTableResult> readLevels, Func<WeaponTableResult> readWeapons,
+        Func<LevelTableResult, EnemyCatalogueResult> readEnemies)
     {
         var table = readLevels();
         var weapons = readWeapons();
-        if (!table.Ok || !weapons.Ok)
+        var enemies = table.Ok ? readEnemies(table) : null;
+        if (!table.Ok || !weapons.Ok || enemies is not { Ok: true })
         {
-            ContentErrorScreen.Build(scene, "The mission", table.Errors.Concat(weapons.Errors).ToList());
+            var faults = table.Errors.Concat(weapons.Errors).Concat(enemies?.Errors ?? Array.Empty<ContentError>()).ToList();
+            ContentErrorScreen.Build(scene, "The mission", faults);
             yield return 1f;
             yield break;
         }
@@ -40,11 +47,13 @@ public static class GamePlaySceneBuilder
         body.Player.transform.Position = MissionLevelsBuilder.StartPosition(startLevel, valley!.Ground);
 
         var levelManager = scene.CreateObject<LevelManager>("LevelManager");
-        MissionLevelsBuilder.Build(scene, levelManager, table.Levels, valley.Ground);
+        MissionLevelsBuilder.Build(scene, levelManager, table.Levels, valley.Ground, enemies.File);
+        BuildWalkableSurface(scene, layout);
         yield return 0.8f;
 
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
+        CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
         levelManager.JoyStick = rig.JoyStick;
         if (rig.Guns != null) WeaponBadgeBuilder.Build(screens.Hud.transform, rig.Guns, weapons.Weapons);
         scene.CreateObject<ScoreManager>("ScoreManager");
@@ -71,5 +80,15 @@ public static class GamePlaySceneBuilder
         manager.btn_Home = screens.Home;
         manager.loading = screens.Loading;
         yield return 1f;
+    }
+
+    // The ground the enemies walk: the whole valley, baked when the scene starts.
+    private static void BuildWalkableSurface(Scene scene, SnowValley layout)
+    {
+        var obj = scene.CreateObject("NavigationSurface");
+        obj.transform.Position = new System.Numerics.Vector3(0f, 60f, 0f);
+        var surface = obj.AddComponent<NavigationSurface>();
+        surface.size = new System.Numerics.Vector3(layout.HalfSize * 2f, 200f, layout.HalfSize * 2f);
+        surface.settings = new NavBakeSettings { CellSize = 2f, AgentRadius = 0.4f, AgentHeight = 1.8f, MaxSlope = 40f, StepHeight = 0.5f, LayerMask = 1 << ValleyBuilder.ObstacleLayer };
     }
 }

@@ -15,8 +15,10 @@ public static class MissionLevelsBuilder
     public const float SavedPointHeight = 4f;
 
     /// <summary>Fills <paramref name="manager"/>'s <c>levels</c> and <c>levelObjects</c> from <paramref name="levels"/>.</summary>
-    public static void Build(Scene scene, LevelManager manager, IReadOnlyList<LevelDefinition> levels, Valley valley)
+    public static void Build(Scene scene, LevelManager manager, IReadOnlyList<LevelDefinition> levels, Valley valley, EnemyCatalogueFile? enemies = null)
     {
+        var templates = enemies != null ? EnemyTemplates.Build(scene) : null;
+        int difficulty = GameConfiguration.GetIntegerGameKeyValue(GameKey.DifficultyLevel);
         var deadBodies = new[]
         {
             EnemyFigureBuilder.BuildDeadBody(scene, FigureLook.Helmet),
@@ -32,7 +34,9 @@ public static class MissionLevelsBuilder
             start.transform.Position = StartPosition(level, valley);
             start.transform.Rotation = EnemyFigureBuilder.Facing(level.Start.Facing);
             records[i] = Record(level, start.transform);
-            objects[i] = BuildLevelObjects(scene, level, valley, deadBodies);
+            objects[i] = BuildLevelObjects(scene, level, valley, deadBodies, out var figures);
+            if (enemies != null)
+                LevelEnemiesBuilder.Build(scene, objects[i]!.transform, figures, enemies, Roster(enemies, level.Number), valley, templates!, difficulty);
         }
         manager.levels = records;
         manager.levelObjects = objects;
@@ -59,8 +63,15 @@ public static class MissionLevelsBuilder
         StelthMode = level.Stealth,
     };
 
-    private static SceneObject BuildLevelObjects(Scene scene, LevelDefinition level, Valley valley, SceneObject[] deadBodies)
+    private static LevelRosterRecord? Roster(EnemyCatalogueFile file, int level)
     {
+        foreach (var r in file.levels) if (r.level == level) return r;
+        return null;
+    }
+
+    private static SceneObject BuildLevelObjects(Scene scene, LevelDefinition level, Valley valley, SceneObject[] deadBodies, out List<EnemyFigure> figures)
+    {
+        figures = new List<EnemyFigure>(level.Enemies.Count);
         // Built inactive: the level's figures are created only when its mission starts.
         var root = scene.CreateObject("Level_" + level.Number);
         root.SetActive(false);
@@ -71,7 +82,7 @@ public static class MissionLevelsBuilder
             var e = level.Enemies[i];
             var look = (FigureLook)(i % 2);
             var feet = valley.OnGround(e.X, e.Z) + new Vector3(0f, e.Elevation, 0f);
-            EnemyFigureBuilder.Build(scene, enemies.transform, "Enemy_" + level.Number + "_" + (i + 1), feet, e.Facing, look, deadBodies[(int)look]);
+            figures.Add(EnemyFigureBuilder.Build(scene, enemies.transform, "Enemy_" + level.Number + "_" + (i + 1), feet, e.Facing, look, deadBodies[(int)look]));
         }
         if (level.SavedPoint is { } point) BuildSavedPoint(scene, root.transform, point, valley);
         return root;

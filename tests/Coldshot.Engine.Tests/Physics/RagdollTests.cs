@@ -17,6 +17,8 @@ public class RagdollTests
         world.Step(0.02f);
         pelvis.AddForce(new Vector3(60f, 0, 0), ForceMode.Impulse);
         world.RunFor(8f, 0.02f);
+        // Settled limbs fall asleep within a few more seconds; how soon depends on the solver's contact order.
+        for (int i = 0; i < 400 && world.Physics.AwakeBodyCount > 0; i++) world.Step(0.02f);
         float ground = 16f * 0.05f;
         foreach (var p in parts)
         {

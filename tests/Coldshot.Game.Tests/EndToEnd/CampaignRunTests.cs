@@ -94,7 +94,7 @@ public class CampaignRunTests
     }
 
     [Fact]
-    public void A_windowless_started_mission_runs_out_of_time_reports_the_failure_and_quits()
+    public void A_windowless_started_mission_left_idle_is_lost_reports_the_failure_and_quits()
     {
         using var run = new CampaignRun();
         Assert.True(run.Install(new GameLaunchOptions { Level = 1, PressStart = true }));
@@ -107,8 +107,12 @@ public class CampaignRunTests
 
         Assert.False(run.World.IsRunning);
         var line = Assert.Single(run.Reports);
-        Assert.Matches(@"^mission: fail level=1 kills=0 headshots=0 time=120\.\d cash=100$", line);
-        Assert.InRange(run.World.Clock.UnscaledTime, 120.0 + 1.0 + LaunchDirector.QuitDelay, 120.0 + 1.0 + LaunchDirector.QuitDelay + 2.0);
+        // The patrol finds the idle player and shoots him down before the clock runs out.
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"^mission: fail level=1 kills=0 headshots=0 time=(\d+\.\d) cash=100 reason=killed$");
+        Assert.True(match.Success, line);
+        double decided = double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(decided, 5.0, 119.0);
+        Assert.InRange(run.World.Clock.UnscaledTime, decided + 1.0 + LaunchDirector.QuitDelay, decided + 1.0 + LaunchDirector.QuitDelay + 2.5);
     }
 
     [Theory]

@@ -111,10 +111,10 @@ public class MissionControllerTests
     public enum FailureCause { TimeOut, PlayerDeath, EnemyAtSavedPoint }
 
     [Theory]
-    [InlineData(FailureCause.TimeOut)]
-    [InlineData(FailureCause.PlayerDeath)]
-    [InlineData(FailureCause.EnemyAtSavedPoint)]
-    public void EveryFailureShowsTheEndScreenOnceASecondLater(FailureCause cause)
+    [InlineData(FailureCause.TimeOut, MissionFailReason.Time)]
+    [InlineData(FailureCause.PlayerDeath, MissionFailReason.Killed)]
+    [InlineData(FailureCause.EnemyAtSavedPoint, MissionFailReason.Protected)]
+    public void EveryFailureShowsTheEndScreenOnceASecondLater(FailureCause cause, MissionFailReason reason)
     {
         using var m = MissionScene.Load(1, new TestLevel(Time: 3f, FailedCash: 40));
         int dollars = GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars);
@@ -134,7 +134,9 @@ public class MissionControllerTests
         Assert.False(m.EndScreen.btn_Next!.sceneObject.activeSelf);
         m.World.Seconds(3f);
         var result = Assert.Single(m.Results);
-        Assert.Equal(new MissionResult(false, 1, 1, 0, result.Time, 50), result);
+        // The first cause is the reason: the later protected-point alarm changes nothing.
+        Assert.Equal(new MissionResult(false, 1, 1, 0, result.Time, 50, reason), result);
+        Assert.EndsWith(" reason=" + MissionResult.ReasonText(reason), result.ToReportLine());
         Assert.Equal(dollars + 50, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
         Assert.Equal(1, GameConfiguration.CurrentLevel());
     }

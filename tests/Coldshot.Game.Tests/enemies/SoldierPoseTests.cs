@@ -1,0 +1,84 @@
+using System.Numerics;
+using Coldshot.Engine;
+using Coldshot.Game.Content;
+using Coldshot.Game.Scenes;
+
+namespace Coldshot.Game.Tests.Enemies;
+
+public class SoldierPoseTests
+{
+    private static float Swing(EnemyFigure figure, string part, Quaternion rest)
+    {
+        var q = figure.Part(part)!.transform.LocalRotation;
+        // Signed pitch of the part against its rest pose, degrees.
+        var delta = Quaternion.Inverse(rest) * q;
+        return 2f * MathF.Asin(Math.Clamp(delta.X, -1f, 1f)) * MathUtil.Rad2Deg;
+    }
+
+    [Fact]
+    public void A_walking_soldier_swings_its_legs_in_turn_and_stands_still_with_the_rifle_up_when_it_fires()
+    {
+        using var arena = new EnemyArena(player: new Vector3(0f, 0f, -70f));
+        var dead = EnemyFigureBuilder.BuildDeadBody(arena.Scene, FigureLook.Helmet);
+        var figure = EnemyFigureBuilder.Build(arena.Scene, null, "Soldier", Vector3.Zero, 0f, FigureLook.Helmet, dead);
+        var restL = figure.Part("UpperLeg_L")!.transform.LocalRotation;
+        var restR = figure.Part("UpperLeg_R")!.transform.LocalRotation;
+        var restArm = figure.Part("UpperArm_R")!.transform.LocalRotation;
+        float elbowAtRest = figure.Part("LowerArm_R")!.transform.Position.Y;
+        var hunter = LevelEnemiesBuilder.FitAdvanced(figure, new AdvancedEnemyRecord { figure = 1, behaviour = EnemyBehaviourType.HuntPlayer, weapon = WeaponType.Assault });
+
+        // Running toward the player: the legs swing, one forward while the other goes back.
+        float most = 0f;
+        bool opposite = true;
+        for (int i = 0; i < 90; i++)
+        {
+            arena.World.Step(GameWorld.Step);
+            if (i < 30) continue;
+            float l = Swing(figure, "UpperLeg_L", restL), r = Swing(figure, "UpperLeg_R", restR);
+            most = MathF.Max(most, MathF.Abs(l));
+            if (MathF.Abs(l) > 3f && MathF.Sign(l) == MathF.Sign(r)) opposite = false;
+        }
+        Assert.True(hunter.isFollowingTarget);
+        Assert.InRange(most, 10f, 60f);
+        Assert.True(opposite, "the legs swing in turn");
+
+        // In range and firing: it stands, the legs come to rest and the rifle arm is raised.
+        arena.Player!.transform.Position = hunter.transform.Position + new Vector3(0f, 0f, -20f);
+        arena.World.Seconds(3f);
+        Assert.True(hunter.NavAgent!.isStopped);
+        Assert.InRange(MathF.Abs(Swing(figure, "UpperLeg_L", restL)), 0f, 2f);
+        Assert.InRange(Swing(figure, "UpperArm_R", restArm), -60f, -30f);
+        Assert.True(figure.Part("LowerArm_R")!.transform.Position.Y - hunter.transform.Position.Y > elbowAtRest + 0.1f, "the elbow comes up with the rifle");
+    }
+}
+
+public class FigureLodTests
+{
+    // The camera stands `distance` metres from a soldier with a view of `fov` degrees.
+    [Theory]
+    [InlineData(30f, 60f, false)]
+    [InlineData(80f, 60f, true)]
+    [InlineData(80f, 10f, false)]   // in the scope: drawn in full
+    public void A_distant_soldier_is_drawn_as_one_merged_mesh_unless_the_view_is_zoomed(float distance, float fov, bool merged)
+    {
+        using var arena = new EnemyArena(withPlayer: false);
+        var camObj = arena.Scene.CreateObject("Camera");
+        camObj.tag = Camera.MainCameraTag;
+        camObj.transform.Position = new Vector3(0f, 1.6f, distance);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = fov;
+        var dead = EnemyFigureBuilder.BuildDeadBody(arena.Scene, FigureLook.Hood);
+        var figure = EnemyFigureBuilder.Build(arena.Scene, null, "Soldier", Vector3.Zero, 0f, FigureLook.Hood, dead);
+        LevelEnemiesBuilder.FitAdvanced(figure, new AdvancedEnemyRecord { figure = 1, behaviour = EnemyBehaviourType.TowerSniper, weapon = WeaponType.Assault });
+        arena.World.Frames(10);
+
+        var lod = figure.Root.GetComponent<FigureLod>()!;
+        Assert.Equal(merged, lod.IsFar);
+        Assert.Equal(!merged, figure.Part("Head")!.GetComponent<MeshRenderer>()!.visible);
+        var far = figure.Root.Find("FarForm")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(merged, far.visible);
+        int partTriangles = 0;
+        foreach (var r in figure.Root.GetComponentsInChildren<MeshRenderer>()) if (r != far) partTriangles += r.mesh!.triangleCount;
+        Assert.Equal(partTriangles, far.mesh!.triangleCount);
+    }
+}
