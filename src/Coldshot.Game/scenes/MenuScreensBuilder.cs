@@ -200,6 +200,15 @@ internal static class MenuScreensBuilder
         var gold = UiStyle.Label(t, "Gold", "", 38f, UiStyle.Right, new(-40f, 0f), new(200f, 70f), TextAnchor.MiddleRight, bold: true, color: UiStyle.GoldColor);
         cash.rectTransform.pivot = new Vector2(1f, 0.5f);
         gold.rectTransform.pivot = new Vector2(1f, 0.5f);
+        var menu = root.sceneObject.GetComponent<MenuManager>();
+        if (menu != null)
+        {
+            // Beside the drawer button: the middle of the bar is where a banner may sit.
+            var free = UiStyle.Button(t, "FreeCashButton", "+$100 FREE (AD)", UiStyle.Left, new(248f, 0f), new(300f, 70f), menu.FreeCash, ButtonKind.Primary, 28f);
+            free.rectTransform.pivot = new Vector2(0f, 0.5f);
+            menu.freeCashButton = free.sceneObject;
+            free.sceneObject.SetActive(false);
+        }
         var values = bar.sceneObject.AddComponent<MenuTopBar>();
         values.dollarsText = cash;
         values.goldText = gold;
