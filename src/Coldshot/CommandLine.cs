@@ -51,7 +51,7 @@ public sealed record CommandLine
           --headless           no window: run the game loop with a fixed frame step, as fast as possible
           --frames N           quit after N frames
           --seconds S          quit after S seconds of game time
-          --scene NAME         start in that scene (Boot, StartupLoading, MainMenu, GamePlaySniperSnow, demo, ui-gallery)
+          --scene NAME         start in that scene (Boot, StartupLoading, BattleRoyale, MainMenu, GamePlaySniperSnow, demo, ui-gallery)
           --level N            store N as the level to play and start the gameplay scene
           --start              press the mission's start button (for headless runs)
           --autoplay           a bot plays the mission through the input kit, as a person would

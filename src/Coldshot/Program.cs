@@ -100,6 +100,7 @@ public static class Program
             return 2;
         }
         var bot = cl.Autoplay ? Autoplay.AutoplayBot.Attach(world, line => Console.WriteLine(line)) : null;
+        ArenaController.RunEnded += r => Console.WriteLine(r.Line);
         int code = windowed ? WindowedRun.Run(world, cl, dataDir) : RunHeadless(world, cl);
         if (code == 0 && bot != null) code = AutoplayExitCode(bot, cl);
         return code;

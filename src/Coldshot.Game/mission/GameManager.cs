@@ -175,7 +175,8 @@ public class GameManager : Singleton<GameManager>
         currentLevelIndex = GameConfiguration.CurrentLevel();
         levelManager ??= World.FindObjectOfType<LevelManager>();
         if (levelManager == null) Log.Error("GameManager: the scene has no LevelManager; no mission can start.");
-        else if (levelManager.HasLevel(currentLevelIndex - 1)) currentLevel = levelManager.GetLevelAttributes(currentLevelIndex - 1);
+        else if (levelManager.fixedLevel > 0) currentLevelIndex = levelManager.fixedLevel;
+        if (levelManager != null && levelManager.HasLevel(currentLevelIndex - 1)) currentLevel = levelManager.GetLevelAttributes(currentLevelIndex - 1);
 
         if (currentLevel != null)
         {

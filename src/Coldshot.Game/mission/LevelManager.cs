@@ -17,6 +17,9 @@ public class LevelManager : Component
     /// <summary>The on-screen movement joystick of the touch controls.</summary>
     public SceneObject? JoyStick;
 
+    /// <summary>When above 0, the level number this scene always plays, whatever level is stored.</summary>
+    public int fixedLevel;
+
     /// <summary>Number of levels in the table.</summary>
     public int LevelCount => levels?.Length ?? 0;
 

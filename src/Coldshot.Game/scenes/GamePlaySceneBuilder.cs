@@ -52,16 +52,30 @@ public static class GamePlaySceneBuilder
         yield return 0.8f;
 
         var screens = GamePlayScreensBuilder.Build(scene);
-        var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
-        CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
-        levelManager.JoyStick = rig.JoyStick;
-        if (rig.Guns != null) WeaponBadgeBuilder.Build(screens.Hud.transform, rig.Guns, weapons.Weapons);
-        scene.CreateObject<ScoreManager>("ScoreManager");
-        scene.CreateObject<MissionMusic>("MissionMusic");
+        var rig = BuildRig(scene, body, screens, weapons.Weapons, levelManager);
         MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens);
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        manager.player = body.Player;
+        Wire(manager, body.Player, screens, rig, levelManager);
+        yield return 1f;
+    }
+
+    /// <summary>The overlays' player rig, hit feedback, weapon badge, score keeper and music.</summary>
+    internal static PlayerRig BuildRig(Scene scene, MissionPlayer body, GamePlayScreens screens, IReadOnlyList<WeaponDefinition> weapons, LevelManager levelManager)
+    {
+        var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons);
+        CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
+        levelManager.JoyStick = rig.JoyStick;
+        if (rig.Guns != null) WeaponBadgeBuilder.Build(screens.Hud.transform, rig.Guns, weapons);
+        scene.CreateObject<ScoreManager>("ScoreManager");
+        scene.CreateObject<MissionMusic>("MissionMusic");
+        return rig;
+    }
+
+    /// <summary>Hands the mission controller the player, the overlays and the rig it drives.</summary>
+    internal static void Wire(GameManager manager, SceneObject player, GamePlayScreens screens, PlayerRig rig, LevelManager levelManager)
+    {
+        manager.player = player;
         manager.levelTimer = screens.Timer;
         manager.scope = rig.Scope;
         manager.btn_Paused = screens.Pause;
@@ -79,11 +93,10 @@ public static class GamePlaySceneBuilder
         manager.uiGamePlay = screens.Hud;
         manager.btn_Home = screens.Home;
         manager.loading = screens.Loading;
-        yield return 1f;
     }
 
     // The ground the enemies walk: the whole valley, baked when the scene starts.
-    private static void BuildWalkableSurface(Scene scene, SnowValley layout)
+    internal static void BuildWalkableSurface(Scene scene, SnowValley layout)
     {
         var obj = scene.CreateObject("NavigationSurface");
         obj.transform.Position = new System.Numerics.Vector3(0f, 60f, 0f);

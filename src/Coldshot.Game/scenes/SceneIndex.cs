@@ -14,6 +14,9 @@ public static class SceneIndex
     /// <summary>The menu scene.</summary>
     public const string MainMenu = "MainMenu";
 
+    /// <summary>The battle-royale arena.</summary>
+    public const string BattleRoyale = "BattleRoyale";
+
     /// <summary>The mission scene.</summary>
     public const string GamePlay = "GamePlaySniperSnow";
 
@@ -29,11 +32,12 @@ public static class SceneIndex
     /// </summary>
     public const string AdGameplay = "Gameplay";
 
-    /// <summary>Every scene in build order: index 0 is the first scene, index 1 the start-up loading screen, index 2 the menu.</summary>
+    /// <summary>Every scene in build order: index 0 is the first scene, index 1 the start-up loading screen, index 2 the arena.</summary>
     public static readonly IReadOnlyList<SceneDefinition> BuildOrder = new SceneDefinition[]
     {
         new(Boot, BootSceneBuilder.Build),
         new(StartupLoading, StartupLoadingSceneBuilder.Build),
+        new(BattleRoyale, BattleRoyaleSceneBuilder.Build),
         new(MainMenu, MainMenuSceneBuilder.Build),
         new(GamePlay, GamePlaySceneBuilder.Build),
         new(Demo, DemoSceneBuilder.Build),
@@ -44,7 +48,7 @@ public static class SceneIndex
     public static int AfterBoot => IndexOf(StartupLoading);
 
     /// <summary>The build index a loading panel opens the moment it is shown.</summary>
-    public static int LoadingPanelTarget => IndexOf(MainMenu);
+    public static int LoadingPanelTarget => IndexOf(BattleRoyale);
 
     /// <summary>The names in build order, for messages.</summary>
     public static string NameList => string.Join(", ", BuildOrder.Select(s => s.Name));

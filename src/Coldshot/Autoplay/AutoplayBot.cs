@@ -36,8 +36,17 @@ public sealed class AutoplayBot
     /// <summary>Whether every mission played so far was completed.</summary>
     public bool AllCompleted => Results.Count > 0 && Results.TrueForAll(r => r.Completed);
 
-    /// <summary>Whether a mission was lost (the run then ends).</summary>
-    public bool AnyFailed => Results.Exists(r => !r.Completed);
+    /// <summary>Whether a mission was lost (the run then ends); an arena run always ends with a loss, so it never counts.</summary>
+    public bool AnyFailed => !PlayedArena && Results.Exists(r => !r.Completed);
+
+    /// <summary>The arena's wave after which the bot ends its run by quitting, so a run that goes well still ends.</summary>
+    public const int ArenaWaveCap = 5;
+
+    /// <summary>Whether the bot played the arena.</summary>
+    public bool PlayedArena { get; private set; }
+
+    private ArenaController? arena;
+    private Scene? arenaLookedUpIn;
 
     /// <summary>The stored level lay past the last mission: the campaign was already finished, so nothing was played.</summary>
     public bool CampaignAlreadyComplete { get; private set; }
@@ -103,6 +112,7 @@ public sealed class AutoplayBot
         shotsAt.Clear();
         device.Clear();
         if (!result.Completed) missions = played; // a failed mission ends the run: the next level stays locked
+        if (PlayedArena) missions = played; // the player's death ends an arena run
         if (played >= missions)
         {
             report($"autoplay: played {played} mission(s), {Results.FindAll(r => r.Completed).Count} completed");
@@ -126,6 +136,22 @@ public sealed class AutoplayBot
         {
             PressPlayInMenu();
             return;
+        }
+        if (arenaLookedUpIn != world.Scenes.ActiveScene)
+        {
+            arenaLookedUpIn = world.Scenes.ActiveScene;
+            arena = world.FindObjectOfType<ArenaController>();
+        }
+        if (arena != null)
+        {
+            PlayedArena = true;
+            if (arena.Result == null && arena.Wave > ArenaWaveCap && arena.Wave > 0)
+            {
+                report($"autoplay: the arena's wave {ArenaWaveCap} is cleared; the run ends here");
+                missions = played = Math.Max(1, played);
+                if (quitWhenDone) world.Application.Quit();
+                return;
+            }
         }
         if (!gm.IsLevelPlayable)
         {

@@ -110,7 +110,7 @@ public class LevelSelectionTests
             return;
         }
         Assert.Equal(GameMode.BattleRoyale, GameConfiguration.gameMode);
-        m.Run.StepUntilScene(SceneIndex.GamePlay, maxSeconds: 5f);
+        m.Run.StepUntilScene(SceneIndex.BattleRoyale, maxSeconds: 5f);
         m.World.Frames(2);
         Assert.Equal(SoundManager.BattleRoyaleClip, SoundManager.Live!.CurrentClip!.Name);
         GameConfiguration.gameMode = GameMode.Campaign;

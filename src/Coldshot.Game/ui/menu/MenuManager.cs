@@ -191,21 +191,22 @@ public class MenuManager : Component
         if (ads != null) ads.OnRewardedVideoCallBack -= FreeCashWatched;
     }
 
-    /// <summary>Starts the chosen mission: the loading panel shows and the mission scene loads.</summary>
+    /// <summary>Starts the chosen mode: the loading panel shows and the mission scene (or the arena) loads.</summary>
     public void StartGame()
     {
         Click();
+        string scene = GameConfiguration.gameMode == GameMode.BattleRoyale ? SceneIndex.BattleRoyale : SceneIndex.GamePlay;
         Time.TimeScale = 1f;
         if (loadingScreen == null)
         {
-            World.Scenes.LoadSceneAsync(SceneIndex.GamePlay);
+            World.Scenes.LoadSceneAsync(scene);
             return;
         }
         loadingScreen.SetActive(true);
         AdsManager.Instance?.OnLoading();
         var loading = loadingScreen.GetComponent<Loading>();
-        if (loading != null) loading.LoadScene(SceneIndex.GamePlay);
-        else World.Scenes.LoadSceneAsync(SceneIndex.GamePlay);
+        if (loading != null) loading.LoadScene(scene);
+        else World.Scenes.LoadSceneAsync(scene);
     }
 
     private void Confirm(string title, string body, Action open)
