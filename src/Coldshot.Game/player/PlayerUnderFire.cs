@@ -15,6 +15,9 @@ public sealed class PlayerUnderFire : Component
 
     public DamageManager? health;
     public Camera? view;
+    /// <summary>The HUD's canvas, whose scale sizes the health bar.</summary>
+    public Canvas? canvas;
+
     public AudioSource? audio;
     public AudioClip? hitSound;
     public AudioClip? nearMissSound;
@@ -97,8 +100,7 @@ public sealed class PlayerUnderFire : Component
         }
         // Health bar, bottom centre: the part just lost shows pale until it drains.
         float hp = Math.Max(0, health.GetHp());
-        float barW = MathF.Min(w * 0.22f, 360f), barH = MathF.Max(8f, h * 0.012f);
-        float x = (w - barW) * 0.5f, y = h - barH * 3.2f;
+        var (x, y, barW, barH) = HudLayout.HealthBar(w, h, HudLayout.Scale(canvas, gui));
         gui.DrawRect(x - 2f, y - 2f, barW + 4f, barH + 4f, new Color(0f, 0f, 0f, 0.55f));
         gui.DrawRect(x, y, barW * MathUtil.Clamp01(shownHealth / maxHealth), barH, new Color(1f, 0.85f, 0.75f, 0.85f));
         var fill = hp / maxHealth > 0.35f ? new Color(0.35f, 0.85f, 0.4f, 0.95f) : new Color(0.95f, 0.25f, 0.15f, 0.95f);

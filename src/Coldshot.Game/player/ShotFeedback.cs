@@ -15,6 +15,9 @@ public sealed class ShotFeedback : Component
     /// <summary>Seconds a mark stays (fading over its last part).</summary>
     public const float MarkSeconds = 0.6f, BannerSeconds = 1.6f;
 
+    /// <summary>The HUD's canvas, whose scale places the kill's lines.</summary>
+    public Canvas? canvas;
+
     public AudioSource? audio;
     public AudioClip? hitSound;
     public AudioClip? headshotSound;
@@ -78,11 +81,10 @@ public sealed class ShotFeedback : Component
         if (now < bannerUntil)
         {
             float fade = MathUtil.Clamp01((float)(bannerUntil - now) / 0.5f);
-            float font = MathF.Max(18f, h * 0.045f);
-            float y = h * 0.5f + MathF.Min(w, h) * 0.08f;
+            var (x, y, bw, font) = HudLayout.KillBanner(w, h, HudLayout.Scale(canvas, gui));
             if (LastWasHeadshot)
-                gui.Label(0f, y, w, font * 1.3f, HeadshotText, font, new Color(1f, 0.3f, 0.2f, fade), GuiAlign.Center, bold: true);
-            gui.Label(0f, y + font * 1.3f, w, font, CashText, font * 0.8f, new Color(1f, 0.9f, 0.35f, fade), GuiAlign.Center, bold: true);
+                gui.Label(x, y, bw, font * 1.3f, HeadshotText, font, new Color(1f, 0.3f, 0.2f, fade), GuiAlign.Center, bold: true);
+            gui.Label(x, y + font * 1.3f, bw, font, CashText, font * 0.8f, new Color(1f, 0.9f, 0.35f, fade), GuiAlign.Center, bold: true);
         }
     }
 

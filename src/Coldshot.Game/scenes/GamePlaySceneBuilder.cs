@@ -53,12 +53,13 @@ public static class GamePlaySceneBuilder
 
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
-        CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
+        var (underFire, shotFeedback) = CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
+        underFire.canvas = shotFeedback.canvas = screens.Hud.transform.Root.sceneObject.GetComponent<Canvas>();
         levelManager.JoyStick = rig.JoyStick;
         if (rig.Guns != null) WeaponBadgeBuilder.Build(screens.Hud.transform, rig.Guns, weapons.Weapons);
         scene.CreateObject<ScoreManager>("ScoreManager");
         scene.CreateObject<MissionMusic>("MissionMusic");
-        MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens);
+        MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens, rig.Scope);
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         manager.player = body.Player;
