@@ -8,8 +8,11 @@ namespace Coldshot.Game;
 /// shooter and a hit sound; a near miss makes its own sound. A health bar shows health falling (the part just lost
 /// drains away after a moment). Lives on the player's object, beside its <see cref="DamageManager"/>.
 /// </summary>
-public sealed class PlayerUnderFire : Component
+public sealed class PlayerUnderFire : Component, IScreenPiece
 {
+    /// <inheritdoc />
+    public ScopeOverlay? Scope { get; set; }
+
     /// <summary>Seconds the flash and the wedge take to fade.</summary>
     public const float FadeSeconds = 0.9f;
 
@@ -86,7 +89,14 @@ public sealed class PlayerUnderFire : Component
         else if (Time.Time - lastHitAt > 0.5) shownHealth = MathF.Max(hp, shownHealth - maxHealth * 0.6f * dt);
     }
 
+    /// <inheritdoc />
     protected override void OnGui()
+    {
+        if (Scope is not { isActiveAndEnabled: true }) DrawPiece();
+    }
+
+    /// <inheritdoc />
+    public void DrawPiece()
     {
         if (health == null) return;
         var gui = World.Rendering.Gui;

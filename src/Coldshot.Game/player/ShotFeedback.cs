@@ -8,8 +8,11 @@ namespace Coldshot.Game;
 /// red cross, a "HEADSHOT" banner for a head kill, and "+$" with the kill's cash for every kill. The hit zones
 /// report to the scene's one instance.
 /// </summary>
-public sealed class ShotFeedback : Component
+public sealed class ShotFeedback : Component, IScreenPiece
 {
+    /// <inheritdoc />
+    public ScopeOverlay? Scope { get; set; }
+
     public const string HeadshotText = "HEADSHOT";
 
     /// <summary>Seconds a mark stays (fading over its last part).</summary>
@@ -65,7 +68,14 @@ public sealed class ShotFeedback : Component
         if (audio != null && sound != null) audio.PlayOneShot(sound);
     }
 
+    /// <inheritdoc />
     protected override void OnGui()
+    {
+        if (Scope is not { isActiveAndEnabled: true }) DrawPiece();
+    }
+
+    /// <inheritdoc />
+    public void DrawPiece()
     {
         var gui = World.Rendering.Gui;
         float w = gui.ScreenWidth, h = gui.ScreenHeight;

@@ -55,6 +55,11 @@ public static class GamePlaySceneBuilder
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons.Weapons);
         var (underFire, shotFeedback) = CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
         underFire.canvas = shotFeedback.canvas = screens.Hud.transform.Root.sceneObject.GetComponent<Canvas>();
+        if (rig.Scope?.GetComponent<ScopeOverlay>() is { } overlay)
+        {
+            overlay.Carry(underFire);
+            overlay.Carry(shotFeedback);
+        }
         levelManager.JoyStick = rig.JoyStick;
         if (rig.Guns != null) WeaponBadgeBuilder.Build(screens.Hud.transform, rig.Guns, weapons.Weapons);
         scene.CreateObject<ScoreManager>("ScoreManager");

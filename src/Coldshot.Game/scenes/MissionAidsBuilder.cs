@@ -40,6 +40,11 @@ public static class MissionAidsBuilder
         controls.scope = scope;
         var card = aids.AddComponent<ShotCard>();
         card.canvas = canvas;
+        if (scope?.GetComponent<ScopeOverlay>() is { } overlay)
+        {
+            overlay.Carry(tracker);
+            overlay.Carry(card);
+        }
         var note = aids.AddComponent<MissionEndNote>();
         note.note = screens.EndScreen.Discription;
         note.shots = card;

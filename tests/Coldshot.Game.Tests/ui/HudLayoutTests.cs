@@ -73,6 +73,12 @@ public class HudLayoutTests
         var readOuts = new[] { ("zoom", LabelRect(world, "ZOOM")), ("wind", LabelRect(world, "WIND")), ("range", LabelRect(world, "RANGE")) };
         var kill = KillLines(world);
         AssertApart("scope", screen, Drawn(world), readOuts.Append(kill).ToArray());
+        // The scope's black surround is drawn first: what is drawn straight onto the screen comes after it, so it shows.
+        var commands = world.Rendering.Gui.Commands.ToList();
+        int surround = commands.FindIndex(c => c.kind == GuiCommandKind.Rectangle && c.color == Color.black);
+        var late = world.FindObjectOfType<ObjectiveTracker>()!.Lines.Concat(world.FindObjectOfType<ShotCard>()!.Lines).Append(ShotFeedback.HeadshotText);
+        foreach (var text in late)
+            Assert.True(commands.FindIndex(c => c.text == text) > surround, $"scope at {width}×{height}: \"{text}\" is drawn under the scope's surround");
         foreach (var (name, rect) in Drawn(world).Concat(readOuts))
             Assert.True(Distance(rect, centre) >= radius - 1f, $"scope at {width}×{height}: {name} {Show(rect)} covers the view (centre {centre}, radius {radius:0})");
 

@@ -73,7 +73,8 @@ public sealed class ControlsCard : Component
         if (!Showing || hud is { activeInHierarchy: false } || GameManager.HasInstance && GameManager.Instance is { IsBeingPlayed: false }) return;
         var gui = World.Rendering.Gui;
         float s = HudLayout.Scale(canvas, gui);
-        var (x, y, w, h, row) = HudLayout.ControlsCard(gui.ScreenWidth, gui.ScreenHeight, s, Rows.Length);
+        (float x, float y, float w, float h, s) = HudLayout.ControlsCard(gui.ScreenWidth, gui.ScreenHeight, s, Rows.Length);
+        float row = 40f * s;
         gui.DrawRect(x, y, w, h, UiStyle.PanelColor);
         gui.Label(x, y + row * 0.2f, w, row, "CONTROLS", 30f * s, UiStyle.GoldColor, GuiAlign.Center, bold: true);
         for (int i = 0; i < Rows.Length; i++)

@@ -88,12 +88,18 @@ public static class HudLayout
         return ((width - w) * 0.5f, height * 0.5f + 80f * scale, w, font);
     }
 
-    /// <summary>The controls card (<paramref name="rows"/> rows and a title) centred between the top row and the bottom band, in pixels.</summary>
-    public static (float x, float y, float w, float h, float row) ControlsCard(float width, float height, float scale, int rows)
+    /// <summary>
+    /// The controls card (<paramref name="rows"/> rows and a title) centred between the top row and the bottom band, in
+    /// pixels, with its own scale: read at a glance, it keeps the type of a 16:9 window in a narrower one as long as it
+    /// stays between the control columns.
+    /// </summary>
+    public static (float x, float y, float w, float h, float k) ControlsCard(float width, float height, float scale, int rows)
     {
-        float row = 40f * scale, w = MathF.Min(760f * scale, width - 2f * SideBand * scale), h = row * (rows + 1.6f);
+        float room = width - 2f * SideBand * scale;
+        float k = MathF.Max(scale, MathF.Min(height / 1080f, room / 760f));
+        float row = 40f * k, w = MathF.Min(760f * k, room), h = row * (rows + 1.6f);
         float y = MathF.Max(TopBand * scale, (height - h) * 0.5f);
-        return ((width - w) * 0.5f, y, w, h, row);
+        return ((width - w) * 0.5f, y, w, h, k);
     }
 
     /// <summary>The canvas scale of the HUD <paramref name="hud"/> belongs to, for pieces drawn straight onto the screen.</summary>

@@ -9,8 +9,11 @@ namespace Coldshot.Game;
 /// those required, whether the tower targets are down, and a marker toward the protected point with its distance.
 /// Lines are rebuilt only when what they show changes.
 /// </summary>
-public sealed class ObjectiveTracker : Component
+public sealed class ObjectiveTracker : Component, IScreenPiece
 {
+    /// <inheritdoc />
+    public ScopeOverlay? Scope { get; set; }
+
     /// <summary>The figures standing on towers.</summary>
     public DamageManager[] towerTargets = Array.Empty<DamageManager>();
 
@@ -100,6 +103,12 @@ public sealed class ObjectiveTracker : Component
 
     /// <inheritdoc />
     protected override void OnGui()
+    {
+        if (Scope is not { isActiveAndEnabled: true }) DrawPiece();
+    }
+
+    /// <inheritdoc />
+    public void DrawPiece()
     {
         var game = GameManager.HasInstance ? GameManager.Instance : null;
         if (game == null || !game.IsBeingPlayed || hud is { activeInHierarchy: false }) return;

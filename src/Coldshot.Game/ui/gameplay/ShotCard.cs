@@ -9,8 +9,11 @@ namespace Coldshot.Game;
 /// bullet's path drawn into the world so the bullet camera's last frame shows it. Keeps the mission's longest
 /// kill and its headshots for the end screen, and the longest shot ever in the player's profile.
 /// </summary>
-public sealed class ShotCard : Component
+public sealed class ShotCard : Component, IScreenPiece
 {
+    /// <inheritdoc />
+    public ScopeOverlay? Scope { get; set; }
+
     /// <summary>Real seconds the card stays up.</summary>
     public const float ShowSeconds = 6f;
 
@@ -75,6 +78,12 @@ public sealed class ShotCard : Component
 
     /// <inheritdoc />
     protected override void OnGui()
+    {
+        if (Scope is not { isActiveAndEnabled: true }) DrawPiece();
+    }
+
+    /// <inheritdoc />
+    public void DrawPiece()
     {
         if (!Showing) return;
         var gui = World.Rendering.Gui;
