@@ -24,6 +24,11 @@ public sealed class AutoplayBot
     private int played, steadyFrames;
     private double nextStartTap, nextNextTap, bulletCamSince = -1, lastShotAt = -10;
     private DamageManager? target;
+    private DamageManager? tracked;
+    private Vector3 trackedAt, targetVelocity;
+    private double trackedTime;
+    private float lastWantedYaw, lastWantedPitch;
+    private bool haveWanted;
 
     /// <summary>Most shots at one figure before the bot tries another.</summary>
     public const int ShotsPerFigure = 6;
@@ -93,6 +98,8 @@ public sealed class AutoplayBot
         Results.Add(result);
         played++;
         target = null;
+        tracked = null;
+        haveWanted = false;
         shotsAt.Clear();
         device.Clear();
         if (!result.Completed) missions = played; // a failed mission ends the run: the next level stays locked
@@ -154,16 +161,26 @@ public sealed class AutoplayBot
 
         if (target == null || target.GetHp() <= 0 || target.IsDestroyed || !target.sceneObject.activeInHierarchy) target = PickTarget(cam.transform.Position, gun);
         if (target == null) return;
-        var aimPoint = AimPoint(target, cam.transform.Position, gun, out float distance);
+        Track(target);
+        var aimPoint = AimPoint(target, cam.transform.Position, gun, out float distance, out float flight) + targetVelocity * flight;
         var forward = cam.transform.Forward;
         var wanted = Vector3.Normalize(aimPoint - cam.transform.Position);
-        float yawErr = MathUtil.WrapAngle(Yaw(wanted) - Yaw(forward));
-        float pitchErr = Pitch(wanted) - Pitch(forward);
+        float wantedYaw = Yaw(wanted), wantedPitch = Pitch(wanted);
+        float yawErr = MathUtil.WrapAngle(wantedYaw - Yaw(forward));
+        float pitchErr = wantedPitch - Pitch(forward);
+        // The aim point's own motion since the last frame is added in full, so a walking figure is followed
+        // without the lag a pure correction would leave.
+        float yawRate = haveWanted ? MathUtil.WrapAngle(wantedYaw - lastWantedYaw) : 0f;
+        float pitchRate = haveWanted ? wantedPitch - lastWantedPitch : 0f;
+        if (MathF.Abs(yawRate) > 2f || MathF.Abs(pitchRate) > 2f) yawRate = pitchRate = 0f; // a new target
+        lastWantedYaw = wantedYaw;
+        lastWantedPitch = wantedPitch;
+        haveWanted = true;
         float s = GameConfiguration.GetFloatGameKeyValue(GameKey.Sensitivity);
         if (!(s > 0f)) s = 1f;
         float gainX = s * MathF.Max(0.001f, look.sensitivityXMult), gainY = s * MathF.Max(0.001f, look.sensitivityYMult);
-        device.NudgeAxis("Mouse X", Math.Clamp(yawErr * 0.22f / gainX, -40f, 40f));
-        device.NudgeAxis("Mouse Y", Math.Clamp(pitchErr * 0.22f / gainY, -40f, 40f));
+        device.NudgeAxis("Mouse X", Math.Clamp((yawErr * 0.22f + yawRate) / gainX, -40f, 40f));
+        device.NudgeAxis("Mouse Y", Math.Clamp((pitchErr * 0.22f + pitchRate) / gainY, -40f, 40f));
 
         float err = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
         if (Trace != null && now >= nextTrace)
@@ -198,7 +215,7 @@ public sealed class AutoplayBot
         {
             if (dm.IsPlayer || dm.isDead || dm.GetHp() <= 0) continue;
             int tries = shotsAt.TryGetValue(dm, out int n) ? n : 0;
-            var point = AimPoint(dm, eye, gun, out float d);
+            var point = AimPoint(dm, eye, gun, out float d, out _);
             bool seen = InSight(eye, point, dm);
             float score = d + (seen ? 0f : 5000f) + tries / ShotsPerFigure * 10000f;
             if (score < bestScore) { bestScore = score; best = dm; }
@@ -216,8 +233,30 @@ public sealed class AutoplayBot
         return hit.collider.transform.IsChildOf(dm.transform) || hit.collider.transform == dm.transform;
     }
 
+    // A walking figure is led by its ground speed over the flight time, measured from its last positions on the
+    // world's clock and smoothed so a turn at a route's corner does not throw the aim.
+    private void Track(DamageManager dm)
+    {
+        var pos = dm.transform.Position;
+        double now = world.Clock.Time;
+        if (tracked != dm)
+        {
+            tracked = dm;
+            targetVelocity = Vector3.Zero;
+        }
+        else if (now - trackedTime > 1e-4)
+        {
+            var v = (pos - trackedAt) / (float)(now - trackedTime);
+            v.Y = 0f;
+            if (v.Length() > 15f) v = Vector3.Zero; // a teleport or a fall, not a walk
+            targetVelocity = Vector3.Lerp(targetVelocity, v, 0.2f);
+        }
+        trackedAt = pos;
+        trackedTime = now;
+    }
+
     // The head's centre, raised by the drop and moved against the wind over the flight time.
-    private static Vector3 AimPoint(DamageManager dm, Vector3 eye, Gun gun, out float distance)
+    private static Vector3 AimPoint(DamageManager dm, Vector3 eye, Gun gun, out float distance, out float flight)
     {
         var head = dm.sceneObject.Find("Hips/Chest/Head") ?? dm.sceneObject.Find("Head");
         Vector3 point;
@@ -228,6 +267,7 @@ public sealed class AutoplayBot
         var bullet = gun.Bullets?.GetComponent<AS_Bullet>();
         float speed = (bullet?.MuzzleVelocity ?? 790f) * AS_Bullet.NominalFrameStep * 62f;
         float t = distance / MathF.Max(1f, speed);
+        flight = t;
         var wind = AS_Registry.Environment?.WindSpeed ?? Vector3.Zero;
         return point + new Vector3(0f, 0.5f * 9.81f * t * t, 0f) - 0.5f * wind * t * t;
     }
