@@ -33,6 +33,7 @@ public sealed class FigureLod : Component
         var form = sceneObject.Scene.CreateObject("FarForm", transform);
         merged = form.AddComponent<MeshRenderer>().Set(MergedForm(transform, parts), parts[0].material!);
         merged.visible = false;
+        merged.batched = true;
         phase = (int)((uint)GetHashCode() & 7);
     }
 
