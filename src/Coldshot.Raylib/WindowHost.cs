@@ -97,7 +97,7 @@ public static class WindowHost
                 }
                 SyncCursor(world.Input.CursorLocked, ref cursorLocked, keyboardMouse);
                 stats.FrameStarted();
-                world.Step(Rl.GetFrameTime());
+                world.Step(options.FrameStep > 0f ? options.FrameStep : Rl.GetFrameTime());
                 stats.FrameEnded(world);
                 stats.HandleInput(world.Input);
                 HandleHotkeys(world.Input, renderer, fullscreen, options, log);

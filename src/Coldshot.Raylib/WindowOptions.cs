@@ -35,6 +35,12 @@ public sealed record WindowOptions
     /// <summary>Quit after this many seconds of game time (0 = no limit).</summary>
     public double SecondsLimit { get; init; }
 
+    /// <summary>
+    /// Seconds every frame advances the world by, whatever the frame really took (0 = the real frame time). A
+    /// scripted run that presses keys at set frames sees the same game at each frame on a fast or a loaded machine.
+    /// </summary>
+    public float FrameStep { get; init; }
+
     /// <summary>Show the debug figures from the start (<see cref="DebugFiguresKey"/> shows and hides them in any run).</summary>
     public bool DebugOverlay { get; init; }
 

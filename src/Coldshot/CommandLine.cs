@@ -27,6 +27,7 @@ public sealed record CommandLine
     /// <summary>True when --size was given: the run uses it instead of the stored window size.</summary>
     public bool SizeGiven { get; init; }
     public bool ResetProgress { get; init; }
+    public bool NoAds { get; init; }
 
     /// <summary>The menu view to open at start (a screen, a settings tab or a popup), from --menu.</summary>
     public string? MenuView { get; init; }
@@ -63,6 +64,7 @@ public sealed record CommandLine
           --size WxH           window size (default 1280x720)
           --fullscreen         start in fullscreen (F11 toggles)
           --reset-progress     delete every stored value, then start
+          --no-ads             run without ads (the game is complete without them)
           --menu VIEW          open the menu on a screen (MainScreen, ModeSelection, LevelSelectionClassic, …),
                                a settings tab (Settings/Audio, Settings/Display, Settings/Controls, Settings/Keys) or a popup
                                (Exit, Quit, Locked, Drawer)
@@ -102,6 +104,7 @@ public sealed record CommandLine
                 case "--debug": cl = cl with { Debug = true }; break;
                 case "--fullscreen": cl = cl with { Fullscreen = true }; break;
                 case "--reset-progress": cl = cl with { ResetProgress = true }; break;
+                case "--no-ads": cl = cl with { NoAds = true }; break;
                 case "--data-dir":
                     if (Next() is not { Length: > 0 } dir) { error = "--data-dir needs a directory"; return null; }
                     cl = cl with { DataDir = dir }; break;

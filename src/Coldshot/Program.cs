@@ -89,6 +89,8 @@ public static class Program
             Autoplay = cl.Autoplay,
             Debug = cl.Debug,
             Quality = cl.Quality,
+            NoAds = cl.NoAds,
+            Geolocation = new HttpGeolocationRequest(),
             MenuView = cl.MenuView,
             Report = line => Console.WriteLine(line),
         };

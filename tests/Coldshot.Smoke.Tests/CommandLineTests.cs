@@ -32,7 +32,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var result = Run("--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene", "--version" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene", "--version", "--no-ads" })
             Assert.Contains(option, result.Stdout);
     }
 
@@ -90,6 +90,15 @@ public sealed class CommandLineTests : IDisposable
         string log = File.ReadAllText(Path.Combine(dir, "coldshot.log"));
         Assert.True(log.Length < 4096, $"the log of a run with nothing to play holds {log.Length} characters");
         Assert.Contains("seed 4", File.ReadAllText(Path.Combine(dir, "coldshot.log.1"))); // the first run's log, kept
+    }
+
+    [Fact]
+    public void A_run_without_ads_plays_a_mission_and_never_starts_the_ad_front()
+    {
+        var result = Run("--headless", "--autoplay", "--level", "1", "--seed", "4", "--no-ads", "--data-dir", dir);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stdout}{result.Stderr}");
+        Assert.Contains("mission: complete level=1", result.Stdout);
+        Assert.DoesNotContain("House ads:", File.ReadAllText(Path.Combine(dir, "coldshot.log")));
     }
 
     [Fact]

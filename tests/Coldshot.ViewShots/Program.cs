@@ -36,6 +36,7 @@ int code = WindowHost.Run(world, new WindowOptions
     ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
     Log = log,
     FrameLimit = ViewScript.LastFrame,
+    FrameStep = ViewScript.FrameStep,
     AfterFrame = context =>
     {
         script.Run(context.Frames, keys);

@@ -22,10 +22,16 @@ internal sealed class ViewScript
         (360, k => k.Tap(Key.K)),
     };
 
+    /// <summary>
+    /// Game seconds per frame. The script counts frames, so the game must not run faster on a slow frame: three
+    /// windows drawn side by side at once would otherwise reach each press at a different point of the mission.
+    /// </summary>
+    public const float FrameStep = 0.1f;
+
     /// <summary>The views and the frames they are saved at.</summary>
     public static readonly (int frame, string name)[] Views =
     {
-        (60, "briefing"), (105, "controls"), (140, "hud"), (240, "scope"), (310, "pause"), (560, "end"),
+        (60, "briefing"), (105, "controls"), (140, "hud"), (240, "scope"), (310, "pause"), (420, "end"),
     };
 
     /// <summary>The frame after the last view.</summary>

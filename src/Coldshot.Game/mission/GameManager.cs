@@ -222,7 +222,8 @@ public class GameManager : Singleton<GameManager>
         if (Input.GetKeyDown(Key.T)) OnStartGame();
         if (!isStarted) return;
 
-        levelTime -= Time.DeltaTime;
+        // The clock stops with the ending, so a continue's 20 s add to the time that was left.
+        if (!isGameOver) levelTime -= Time.DeltaTime;
         ShowTimer();
         UpdateHud();
 
@@ -290,7 +291,7 @@ public class GameManager : Singleton<GameManager>
         actionCamera?.SetActive(false);
         Time.TimeScale = 0f;
         pauseScreen?.SetActive(true);
-        // The ad front's pause placement belongs here once it exists.
+        AdsManager.Instance?.OnGamePause();
     }
 
     /// <summary>Raises the stored level number by one.</summary>
@@ -336,7 +337,7 @@ public class GameManager : Singleton<GameManager>
         endTime = Time.Time;
         endPending = true;
         failureUnpaid = true;
-        // The ad front's fail placement belongs here once it exists.
+        AdsManager.Instance?.OnGameFail();
         yield return Wait.Seconds(1f);
         endPending = false;
         failureUnpaid = false;
@@ -361,7 +362,7 @@ public class GameManager : Singleton<GameManager>
         yield return Wait.Seconds(1f);
         endPending = false;
         FillEndScreen(CompletedTitle, paid);
-        // The ad front's complete placement belongs here once it exists.
+        AdsManager.Instance?.OnGameComplete();
     }
 
     /// <summary>A quit while a failure waits for its end screen still pays the failure.</summary>

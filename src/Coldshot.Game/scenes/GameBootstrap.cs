@@ -38,6 +38,8 @@ public static class GameBootstrap
         if (options.Quality is int runQuality) PlayerSettings.SetRunQuality(world, runQuality);
         else world.Rendering.Quality.SetLevel(PlayerSettings.Quality(world));
         if (options.Level is int chosen) GameConfiguration.CurrentLevel(chosen);
+        if (options.NoAds) AdsInstaller.LeaveOut(world);
+        else AdsInstaller.Install(world, AdSettings.Load(world.Log), options.Geolocation, options.OpenLink);
         if (options.MenuView is { } view) MenuManager.OpenOnArrival(world, view);
         LaunchDirector.Install(world, options);
         world.Scenes.LoadScene(first);

@@ -21,6 +21,14 @@ public sealed record GameLaunchOptions
     /// <summary>Quality level chosen on the command line for this run only.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>Run without the ad front.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Sends the consent check's geolocation request (none: nothing is ever sent).</summary>
+    public IGeolocationRequest? Geolocation { get; init; }
+
+    /// <summary>Opens web links for the ad front's dialogs.</summary>
+    public Func<string, bool>? OpenLink { get; init; }
     /// <summary>The menu view to open once the menu scene is up (see <see cref="MenuManager.OpenOnArrival(World, string)"/>).</summary>
     public string? MenuView { get; init; }
 

@@ -172,11 +172,16 @@ public static class GamePlayScreensBuilder
         var home = UiStyle.Button(p, "HomeButton", "MENU", UiStyle.BottomLeft, new(40f, 40f), new(260f, 96f));
         var restart = UiStyle.Button(p, "RestartButton", "RETRY", UiStyle.Bottom, new(0f, 40f), new(260f, 96f));
         var next = UiStyle.Button(p, "NextButton", "NEXT", UiStyle.BottomRight, new(-40f, 40f), new(260f, 96f));
+        // Only after a failure, in Next's place: a rewarded video buys the mission 20 s more and full health.
+        var resume = UiStyle.Button(p, "ContinueButton", "CONTINUE (AD)", UiStyle.BottomRight, new(-40f, 40f), new(260f, 96f), kind: ButtonKind.Primary);
+        resume.sceneObject.SetActive(false);
+        var notice = UiStyle.Label(p, "ContinueNotice", "", 24f, UiStyle.Bottom, new(0f, 150f), new(860f, 34f), color: UiStyle.GoldColor);
         // Each showing, the panel rises into place and its buttons follow one after another.
         SlideIn(panel.sceneObject, new(0f, -1100f), new(0f, -20f), 0.35f, 0f);
         SlideIn(home.sceneObject, new(40f, -160f), new(40f, 40f), 0.25f, 0.3f);
         SlideIn(restart.sceneObject, new(0f, -160f), new(0f, 40f), 0.25f, 0.4f);
         SlideIn(next.sceneObject, new(-40f, -160f), new(-40f, 40f), 0.25f, 0.5f);
+        SlideIn(resume.sceneObject, new(-40f, -160f), new(-40f, 40f), 0.25f, 0.5f);
         SaveProblemToast.Add(dim.transform);
         var screen = dim.AddComponent<UIGameEndScreen>();
         screen.screenTittle = title;
@@ -190,6 +195,9 @@ public static class GamePlayScreensBuilder
         home.onClick.AddListener(screen.OnHome);
         restart.onClick.AddListener(screen.OnRestart);
         next.onClick.AddListener(screen.OnNext);
+        screen.btn_Continue = resume;
+        screen.continueNotice = notice;
+        resume.onClick.AddListener(screen.OnContinue);
         dim.SetActive(false);
         return screen;
     }

@@ -43,6 +43,8 @@ public static class MainMenuSceneBuilder
         var root = UiStyle.Rect(canvas.transform, UiRootName).transform;
         var menu = root.sceneObject.AddComponent<MenuManager>();
         menu.canvasOBJ = canvas.sceneObject;
+        // Dialogs of the ad front open over the menu, and the menu shows its banner.
+        canvas.sceneObject.AddComponent<BannerScript>();
         menu.links = MenuLinks.Load(scene.World.Log);
 
         MenuScreensBuilder.Build(root, menu, levels, pictures, cameraObject.transform);

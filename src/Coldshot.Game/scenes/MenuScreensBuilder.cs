@@ -13,6 +13,10 @@ internal static class MenuScreensBuilder
     public const string BackdropName = "PopupBackdrop";
     public const string PopupName = "Popup";
 
+    private const float GridSpacing = 24f;
+    private static readonly Vector2 ClassicArea = new(1400f, 420f);
+    private static readonly Vector2 StoryArea = new(1560f, 380f);
+
     public static void Build(Transform root, MenuManager menu, IReadOnlyList<LevelDefinition> levels, Texture[] pictures, Transform? camera = null)
     {
         var ui = new Dictionary<UIScreenType, UIScreen>();
@@ -92,8 +96,10 @@ internal static class MenuScreensBuilder
     {
         var screen = MenuScreens.Page(root, "LevelSelectionClassic", UIScreenType.LevelSelectionClassic, "CAMPAIGN", visible: false);
         var t = screen.transform;
-        var grid = UiStyle.Grid(t, "LevelPanel", UiStyle.Center, new(0f, 20f), new(1400f, 420f), new(200f, 200f), new(36f, 36f));
-        var template = LevelButtonTemplate(t);
+        var fit = LevelGridFit.For(levelCount, ClassicArea, GridSpacing, 1f, new(200f, 200f));
+        var grid = UiStyle.Grid(t, "LevelPanel", UiStyle.Center, new(0f, 20f), ClassicArea, fit.Cell, new(GridSpacing, GridSpacing), fit.Columns);
+        grid.childAlignment = TextAnchor.MiddleCenter;
+        var template = LevelButtonTemplate(t, fit.Cell);
         var modes = t.sceneObject.AddComponent<GameModeManager>();
         modes.levelItem = template;
         modes.totalLevels = levelCount;
@@ -104,9 +110,9 @@ internal static class MenuScreensBuilder
         return screen;
     }
 
-    private static SceneObject LevelButtonTemplate(Transform screen)
+    private static SceneObject LevelButtonTemplate(Transform screen, Vector2 cell)
     {
-        var template = UiStyle.Button(screen, "LevelItem", "", UiStyle.Center, Vector2.Zero, new(200f, 200f), fontSize: 72f);
+        var template = UiStyle.Button(screen, "LevelItem", "", UiStyle.Center, Vector2.Zero, cell, fontSize: MathF.Round(72f * cell.Y / 200f));
         var obj = template.sceneObject;
         var c = obj.AddComponent<LevelBtnController>();
         c.button = template;
@@ -132,8 +138,11 @@ internal static class MenuScreensBuilder
     {
         var screen = MenuScreens.Page(root, "LevelSelectionStory", UIScreenType.LevelSelectionStory, "STORY", visible: false);
         var t = screen.transform;
-        var row = UiStyle.Row(t, "StoryButtons", UiStyle.Center, new(0f, 110f), new(1560f, 240f), 30f);
-        var template = UiStyle.Button(t, "StoryItem", "", UiStyle.Center, Vector2.Zero, new(400f, 225f)).sceneObject;
+        // The pictures wrap into as many rows as the area above the briefing holds, each as large as the count allows.
+        var fit = LevelGridFit.For(levels.Count, StoryArea, GridSpacing, 16f / 9f, new(400f, 225f));
+        var row = UiStyle.Grid(t, "StoryButtons", UiStyle.Center, new(0f, 130f), StoryArea, fit.Cell, new(GridSpacing, GridSpacing), fit.Columns);
+        row.childAlignment = TextAnchor.MiddleCenter;
+        var template = UiStyle.Button(t, "StoryItem", "", UiStyle.Center, Vector2.Zero, fit.Cell).sceneObject;
         UiStyle.Caption(template.GetComponent<Button>()!)!.sceneObject.SetActive(false);
         var overlay = UiStyle.Panel(template.transform, "Overlay", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.05f, 0.7f), frame: false);
         overlay.raycastTarget = false;
@@ -191,6 +200,15 @@ internal static class MenuScreensBuilder
         var gold = UiStyle.Label(t, "Gold", "", 38f, UiStyle.Right, new(-40f, 0f), new(200f, 70f), TextAnchor.MiddleRight, bold: true, color: UiStyle.GoldColor);
         cash.rectTransform.pivot = new Vector2(1f, 0.5f);
         gold.rectTransform.pivot = new Vector2(1f, 0.5f);
+        var menu = root.sceneObject.GetComponent<MenuManager>();
+        if (menu != null)
+        {
+            // Beside the drawer button: the middle of the bar is where a banner may sit.
+            var free = UiStyle.Button(t, "FreeCashButton", "+$100 FREE (AD)", UiStyle.Left, new(248f, 0f), new(300f, 70f), menu.FreeCash, ButtonKind.Primary, 28f);
+            free.rectTransform.pivot = new Vector2(0f, 0.5f);
+            menu.freeCashButton = free.sceneObject;
+            free.sceneObject.SetActive(false);
+        }
         var values = bar.sceneObject.AddComponent<MenuTopBar>();
         values.dollarsText = cash;
         values.goldText = gold;

@@ -47,6 +47,8 @@ internal static class MenuSettingsBuilder
         var soundButton = Switch(p, "Sound", "Sound", 3, game.soundsBtnOnClick, out var soundLabel);
         game.soundsImg = soundButton.GetComponent<Image>();
         game.soundsLabel = soundLabel;
+        var adsRow = p.sceneObject.AddComponent<AdsSwitch>();
+        Switch(p, "Ads", "Ads", 4, adsRow.Toggle, out adsRow.label);
 
         // Audio.
         p = tabs.pages[1]!.transform;

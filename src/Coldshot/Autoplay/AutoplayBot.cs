@@ -108,6 +108,12 @@ public sealed class AutoplayBot
     {
         device.Clear();
         if (Finished) return;
+        // A full-screen house ad covers everything: wait for its close button and tap it, as a person would.
+        if (AdsManager.Instance?.service is HouseAdService { IsShowingFullScreen: true } house)
+        {
+            Press(house.Views?.CloseButton, world.Clock.UnscaledTime);
+            return;
+        }
         var gm = GameManager.HasInstance ? GameManager.Instance : null;
         if (gm == null || gm.sceneObject.Scene != world.Scenes.ActiveScene)
         {

@@ -118,7 +118,7 @@ public class MissionStoreTests
 
         if (cleared) return;
         // Continued after the death and failed again by the clock: one more death is all that is new.
-        game.gameEndScreen!.ContinueMission(100);
+        game.gameEndScreen!.RewardedWatched(RewardVideoResults.Completed, RewardType.Cash, 100);
         game.levelTime = 0.5f;
         run.World.Seconds(3f);
         Assert.Equal((2, 1, 1, 0), (Stat(PlayerStat.Kills), Stat(PlayerStat.GamePlayed), Stat(PlayerStat.Deaths), Stat(PlayerStat.Gamewin)));

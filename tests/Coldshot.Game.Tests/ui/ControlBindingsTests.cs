@@ -17,6 +17,18 @@ public class ControlBindingsTests
         return m.World.Input.GetKey(kitKey);
     }
 
+    // Both directions of a stick share one control; the caption names the side.
+    [Theory]
+    [InlineData("MoveForwardPad", "Pad LeftStick Up")]
+    [InlineData("MoveBackPad", "Pad LeftStick Down")]
+    [InlineData("MoveLeftPad", "Pad LeftStick Left")]
+    [InlineData("MoveRightPad", "Pad LeftStick Right")]
+    public void A_stick_direction_is_named_by_its_side(string button, string caption)
+    {
+        using var m = MenuScene.Load(view: "Settings/Keys");
+        Assert.Equal(caption, Caption(m, button));
+    }
+
     [Fact]
     public void A_rebound_key_drives_its_action_the_old_one_no_longer_does_and_the_choice_is_stored()
     {

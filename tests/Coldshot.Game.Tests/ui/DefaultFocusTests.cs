@@ -80,3 +80,36 @@ public class DefaultFocusTests
         Assert.False(game.pauseScreen.activeSelf);
     }
 }
+
+/// <summary>A keyboard-only player walks from the menu into the first mission with the confirm key alone.</summary>
+public class KeyboardWalkTests
+{
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(PadControl.South)]
+    public void Confirm_alone_leads_from_the_first_menu_through_the_campaign_to_the_first_mission(object confirm)
+    {
+        using var run = new CampaignRun();
+        Assert.True(run.Install(new GameLaunchOptions { StartScene = SceneIndex.MainMenu }));
+        run.StepUntilScene(SceneIndex.MainMenu);
+        run.World.Frames(5);
+        var ui = UIManager.Instance!;
+        var expected = new[] { UIScreenType.ModeSelection, UIScreenType.LevelSelectionClassic };
+        foreach (var screen in expected)
+        {
+            Tap(run, confirm);
+            run.World.Seconds(1f);
+            Assert.Equal(screen, ui.activeScreen!.screenID);
+        }
+        Tap(run, confirm);
+        run.StepUntilScene(SceneIndex.GamePlay, maxSeconds: 5f);
+        run.World.Frames(2);
+        Assert.Equal(1, run.Find<GameManager>("GameManager").currentLevelIndex);
+    }
+
+    private static void Tap(CampaignRun run, object control)
+    {
+        if (control is Key k) run.Keys.Tap(k); else run.Keys.Tap((PadControl)control);
+        run.World.Frames(2);
+    }
+}

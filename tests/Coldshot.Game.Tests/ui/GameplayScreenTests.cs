@@ -144,7 +144,7 @@ public class GameplayScreenTests
         float left = m.Game.levelTime;
 
         m.EndScreen.OnContinue();
-        m.EndScreen.ContinueMission(100);
+        m.EndScreen.RewardedWatched(RewardVideoResults.Completed, RewardType.Cash, 100);
         Assert.False(m.EndScreenShown);
         Assert.False(m.Game.isGameOver);
         Assert.Equal(100, m.Player.GetHp());

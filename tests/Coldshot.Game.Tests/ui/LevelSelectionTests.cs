@@ -79,6 +79,19 @@ public class LevelSelectionTests
         Assert.Equal(1, m.Run.Find<GameManager>("GameManager").currentLevelIndex);
     }
 
+    [Fact]
+    public void After_the_last_level_the_story_list_says_the_campaign_is_complete_until_a_level_is_chosen()
+    {
+        using var m = Open(Levels + 1, current: Levels + 1, view: nameof(UIScreenType.LevelSelectionStory));
+        var story = m.World.FindObjectOfType<LevelSelection>()!;
+        Assert.Equal("Campaign complete", story.levelTitle!.text);
+        Assert.Equal("Choose a mission to play it again.", story.levelDiscription!.text);
+        Assert.All(story.pictureButtons, b => Assert.True(b.interactable));
+        m.Click("LevelSelectionStory/StoryButtons/Story3");
+        Assert.Equal(3, GameConfiguration.CurrentLevel());
+        Assert.Equal(story.level[2].Title, story.levelTitle.text);
+    }
+
     [Theory]
     [InlineData(4, true)]
     [InlineData(5, false)]

@@ -41,6 +41,15 @@ public class UIGameEndScreen : UIGameplayScreen
     /// <summary>Alternation flag of the ending interstitial.</summary>
     public bool endAd = true;
 
+    /// <summary>Continue by rewarded video: shown after a failed mission while an ad front exists.</summary>
+    public Button? btn_Continue;
+
+    /// <summary>Tells the player when no video is ready for a continue.</summary>
+    public Text? continueNotice;
+
+    /// <summary>What <see cref="continueNotice"/> says when no video is ready.</summary>
+    public const string NoVideoText = "No video is ready yet. Try again in a moment.";
+
     /// <summary>Cash a mission pays: the level reward, 50 per headshot kill and 10 per kill.</summary>
     public static int TotalCash(int lvlreward, int totalKills, int headshotKills)
     {
@@ -64,6 +73,16 @@ public class UIGameEndScreen : UIGameplayScreen
         if (valueHeadshotsKills != null) valueHeadshotsKills.text = NumberText.Of(headshotKills);
         if (valueTotal != null) valueTotal.text = NumberText.Of(TotalCash(lvlreward, totalKills, headshotKills));
         btn_Next?.sceneObject.SetActive(isCompleted);
+        btn_Continue?.sceneObject.SetActive(!isCompleted && AdsManager.Instance != null);
+        if (continueNotice != null) continueNotice.text = "";
+    }
+
+    /// <summary>The screen's appearance asks for the ending interstitial.</summary>
+    protected override void OnEnable() => ShowEndingAd();
+
+    protected override void OnNoVideo()
+    {
+        if (continueNotice != null) continueNotice.text = NoVideoText;
     }
 
     /// <summary>Adds a mission's cash to the stored dollars.</summary>
@@ -74,7 +93,7 @@ public class UIGameEndScreen : UIGameplayScreen
     {
         if (endAd)
         {
-            // The ad front's interstitial belongs here once it exists.
+            AdsManager.Instance?.ShowIntersitialAd();
             endAd = false;
         }
         else endAd = true;

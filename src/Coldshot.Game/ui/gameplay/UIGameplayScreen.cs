@@ -11,6 +11,9 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     /// <summary>Seconds a continue adds to the mission time.</summary>
     public const float ContinueSeconds = 20f;
 
+    /// <summary>Hit points a continue gives back (the rewarded video's amount).</summary>
+    public const int ContinueReward = 100;
+
     /// <summary>The loading overlay the screen leaves through.</summary>
     protected abstract UILoading? Overlay { get; }
 
@@ -27,7 +30,7 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnRestart()
     {
         SoundManager.Click();
-        // The ad front's replay placement belongs here once it exists.
+        AdsManager.Instance?.OnReplayButton();
         Leave(World.Scenes.ActiveScene.Name);
     }
 
@@ -35,7 +38,7 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnHome()
     {
         SoundManager.Click();
-        // The ad front's home placement belongs here once it exists.
+        AdsManager.Instance?.OnHomeButton();
         Leave(GameManager.MenuSceneName);
     }
 
@@ -46,31 +49,57 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
     public void OnNext()
     {
         SoundManager.Click();
-        // The ad front's next placement belongs here once it exists.
+        AdsManager.Instance?.OnNextButton();
         MenuManager.OpenOnArrival(World, UIScreenType.LevelSelectionClassic);
         Leave(GameManager.MenuSceneName);
     }
 
-    /// <summary>Time scale 1; the rewarded video that leads to <see cref="ContinueMission"/> is asked of the ad front once it exists.</summary>
+    /// <summary>
+    /// Time scale 1; with an ad front, asks for a rewarded video of 100 cash whose reward revives the mission
+    /// (<see cref="RewardedWatched"/>). The screen holds one subscription at a time, so a video left early and a
+    /// second press never pay twice.
+    /// </summary>
     public void OnContinue()
     {
         Time.TimeScale = 1f;
         SoundManager.Click();
-        // The ad front's rewarded video (Cash, 100) with RewardedWatched subscribed belongs here.
+        var ads = AdsManager.Instance;
+        if (ads == null) return;
+        ads.OnRewardedVideoCallBack -= RewardedWatched;
+        ads.OnRewardedVideoCallBack += RewardedWatched;
+        ads.ShowRewardedVideo(RewardType.Cash, ContinueReward);
+        if (!ads.IsRewardPending) OnNoVideo();
+    }
+
+    /// <summary>The ad front had no video to show for a continue.</summary>
+    protected virtual void OnNoVideo()
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null) ads.OnRewardedVideoCallBack -= RewardedWatched;
     }
 
     /// <summary>
-    /// What a watched rewarded video grants: the player's hit points become <paramref name="hitPoints"/>, the
-    /// mission gets 20 s more and runs again; the screen hides itself.
+    /// A watched video's reward: the player's hit points become <paramref name="value"/>, the mission gets 20 s
+    /// more and runs again. In every case the screen hides itself and drops its subscription.
     /// </summary>
-    public void ContinueMission(int hitPoints)
+    public void RewardedWatched(RewardVideoResults result, RewardType type, int value)
     {
-        var game = GameManager.InScene;
-        if (game != null)
+        var ads = AdsManager.Instance;
+        if (ads != null) ads.OnRewardedVideoCallBack -= RewardedWatched;
+        if (IsDestroyed) return;
+        if (result == RewardVideoResults.Completed)
         {
-            game.playerDM?.SetHealthPoints(hitPoints);
-            game.levelTime += ContinueSeconds;
-            game.isGameOver = false;
+            var game = GameManager.InScene;
+            if (game != null)
+            {
+                game.playerDM?.SetHealthPoints(value);
+                game.levelTime += ContinueSeconds;
+                game.isGameOver = false;
+            }
         }
         sceneObject.SetActive(false);
     }

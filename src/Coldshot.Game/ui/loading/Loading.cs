@@ -56,7 +56,7 @@ public class Loading : Component
         if (LoadingFiller != null) LoadingFiller.fillAmount = progress;
         if (progress > 0.5f && ShowAds)
         {
-            // The ad front's loading interstitial belongs here once it exists.
+            AdsManager.Instance?.OnLoading();
             ShowAds = false;
         }
         if (progress == 0.9f) load.AllowSceneActivation = true;
@@ -72,7 +72,7 @@ public class Loading : Component
     {
         if (SceneName == AdSceneName)
         {
-            // The ad front's top banner belongs here once it exists.
+            AdsManager.Instance?.ShowAdmobBannerTop();
             ShowAds = true;
         }
         else ShowAds = false;

@@ -11,6 +11,6 @@ public class uiLoading : Component
     protected override void OnEnable()
     {
         World.Scenes.LoadSceneAsync(SceneIndex);
-        // The ad front's loading interstitial belongs here once it exists.
+        AdsManager.Instance?.OnLoading();
     }
 }

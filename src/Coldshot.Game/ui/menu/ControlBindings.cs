@@ -107,9 +107,18 @@ public sealed class ControlBindings : Component
     public static string Describe(ActionBinding b) => b.Device switch
     {
         InputDeviceKind.Mouse => "Mouse " + b.ControlName,
-        InputDeviceKind.Gamepad => "Pad " + b.ControlName,
+        InputDeviceKind.Gamepad => "Pad " + StickSide(b),
         _ => b.ControlName,
     };
+
+    // Both directions of a stick axis are one control: "LeftStickY" with a negative scale reads "LeftStick Down".
+    private static string StickSide(ActionBinding b)
+    {
+        string name = b.ControlName;
+        if (name.EndsWith("StickX", StringComparison.Ordinal)) return name[..^1] + (b.Scale < 0f ? " Left" : " Right");
+        if (name.EndsWith("StickY", StringComparison.Ordinal)) return name[..^1] + (b.Scale < 0f ? " Down" : " Up");
+        return name;
+    }
 
     /// <summary>The row label of an action.</summary>
     public static string Label(PlayerAction a) => a switch

@@ -98,7 +98,7 @@ public class MenuManager : Component
     {
         Click();
         Go(UIScreenType.SettingScreen);
-        // The ad front's settings placement belongs here once it exists.
+        AdsManager.Instance?.OnSettingsScreen();
     }
 
     public void NewGameSelection()
@@ -141,11 +141,55 @@ public class MenuManager : Component
         ui?.ShowPopup(PopupInEffects.Top, UIPopupType.TwoButtonPopup, "Exit", "Are you sure want to Exit?",
             new PopupButton("Yes", () => { ui.DismissPopup(); World.Application.Quit(); }),
             new PopupButton("No", () => ui.DismissPopup()));
-        // The ad front's exit placement belongs here once it exists.
+        AdsManager.Instance?.OnExitScreen();
     }
 
-    /// <summary>Free cash is paid by a rewarded video; without an ad front only the click sounds.</summary>
-    public void FreeCash() => Click();
+    /// <summary>Cash a free-cash video pays.</summary>
+    public const int FreeCashAmount = 100;
+
+    /// <summary>What the menu says when no video is ready for free cash.</summary>
+    public const string NoVideoText = "No video is ready yet. Try again in a moment.";
+
+    /// <summary>The top bar's free-cash button, shown only while an ad front exists.</summary>
+    public SceneObject? freeCashButton;
+
+    /// <summary>
+    /// Free cash by rewarded video: the stored dollars grow by the video's amount once it was watched to the end.
+    /// The menu holds one subscription at a time, so a video left early and a second press never pay twice.
+    /// </summary>
+    public void FreeCash()
+    {
+        Click();
+        var ads = AdsManager.Instance;
+        if (ads == null) return;
+        ads.OnRewardedVideoCallBack -= FreeCashWatched;
+        ads.OnRewardedVideoCallBack += FreeCashWatched;
+        ads.ShowRewardedVideo(RewardType.Cash, FreeCashAmount);
+        if (ads.IsRewardPending) return;
+        var ui = UIManager.Instance;
+        ui?.ShowPopup(UIPopupType.OneButtonPopup, "Free cash", NoVideoText, new PopupButton("OK", () => ui.DismissPopup()));
+    }
+
+    public void FreeCashWatched(RewardVideoResults result, RewardType type, int value)
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null) ads.OnRewardedVideoCallBack -= FreeCashWatched;
+        if (result != RewardVideoResults.Completed || type != RewardType.Cash) return;
+        GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, value);
+        GameConfiguration.Save();
+    }
+
+    protected override void Update()
+    {
+        bool ads = AdsManager.Instance != null;
+        if (freeCashButton != null && freeCashButton.activeSelf != ads) freeCashButton.SetActive(ads);
+    }
+
+    protected override void OnDestroy()
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null) ads.OnRewardedVideoCallBack -= FreeCashWatched;
+    }
 
     /// <summary>Starts the chosen mission: the loading panel shows and the mission scene loads.</summary>
     public void StartGame()
@@ -158,7 +202,7 @@ public class MenuManager : Component
             return;
         }
         loadingScreen.SetActive(true);
-        // The ad front's loading placement belongs here once it exists.
+        AdsManager.Instance?.OnLoading();
         var loading = loadingScreen.GetComponent<Loading>();
         if (loading != null) loading.LoadScene(SceneIndex.GamePlay);
         else World.Scenes.LoadSceneAsync(SceneIndex.GamePlay);

@@ -35,7 +35,7 @@ public class UIMainMenu : Component
 
     private void OpenSettings()
     {
-        // The ad front's settings interstitial belongs on every second opening, starting with the first.
+        if (showAd) AdsManager.Instance?.OnSettingsScreen();
         showAd = !showAd;
         SoundManager.Click();
         UIManager.Instance?.GoToScreen(UIScreenType.SettingScreen);

@@ -63,8 +63,10 @@ public class UIScreen : Component
         _postFadeAction = postFadeAction;
         OnShow.Invoke();
         var ui = UiSystem.For(World);
-        // The controls take focus once the next layout pass has seen them interactable.
-        focusPending = firstSelected != null && (focusOnShow || ui.FocusedControl != null);
+        // The controls take focus once the next layout pass has seen them interactable. A player on the keyboard
+        // or a gamepad gets it even when the old screen's fade-out already cleared the focus.
+        bool keys = Input.LastDevice is InputDeviceKind.Keyboard or InputDeviceKind.Gamepad;
+        focusPending = firstSelected != null && (focusOnShow || keys || ui.FocusedControl != null);
         focusOnShow = false;
         if (canvasGroup == null) FinishFade();
     }

@@ -63,6 +63,7 @@ public class LevelSelection : Component
         // A stored level beyond the list (the campaign is complete) stays: the player picks a level to replay.
         if (current >= 1 && current <= level.Length) SelectLevel(current - 1);
         else if (current <= 0) SelectLevel(0);
+        else ShowNoChoice();
     }
 
     /// <summary>Shows the chosen level's texts again (the story screen calls it when shown).</summary>
@@ -70,6 +71,15 @@ public class LevelSelection : Component
     {
         int current = GameConfiguration.CurrentLevel();
         if (current >= 1 && current <= level.Length) setDiscription(current - 1);
+        else if (current > level.Length) ShowNoChoice();
+    }
+
+    // Past the last level nothing is chosen; the panel says so instead of standing empty.
+    private void ShowNoChoice()
+    {
+        if (!StoryModeSelection) return;
+        if (levelTitle != null) levelTitle.text = "Campaign complete";
+        if (levelDiscription != null) levelDiscription.text = "Choose a mission to play it again.";
     }
 
     public void SelectLevel(int i)
