@@ -79,7 +79,8 @@ public class FigureLodTests
         Assert.Equal(merged, far.visible);
         int partTriangles = 0;
         foreach (var r in figure.Root.GetComponentsInChildren<MeshRenderer>()) if (r != far) partTriangles += r.mesh!.triangleCount;
-        Assert.Equal(partTriangles, far.mesh!.triangleCount);
+        // The far form is the cheap one, yet every part is in it.
+        Assert.InRange(far.mesh!.triangleCount, 12 * figure.Parts.Count, partTriangles / 3);
     }
 }
 
