@@ -83,7 +83,7 @@ public sealed class ObjectiveTracker : Component, IScreenPiece
         shownMarker = marker;
 
         lineCount = 0;
-        Add("Kills  " + Num(shownKills) + " / " + Num(shownNeeded), shownKills >= shownNeeded);
+        Add("Kills  " + Num(shownKills) + " / " + Num(shownNeeded), shownNeeded > 0 && shownKills >= shownNeeded);
         if (shownHeadsNeeded > 0) Add("Headshots  " + Num(shownHeads) + " / " + Num(shownHeadsNeeded), shownHeads >= shownHeadsNeeded);
         if (towerTargets.Length > 0)
             Add(towersDown >= towerTargets.Length ? "Tower target down" : "Tower target  " + Num(towersDown) + " / " + Num(towerTargets.Length), towersDown >= towerTargets.Length);
