@@ -30,7 +30,20 @@ public static class RenderBench
         }
         RawResult? raw = null;
         double mediumBytes = 0;
-        for (int level = 0; level < LevelNames.Length; level++)
+        // "figures" runs only the soldier scenes (and the mission scene without them, for comparison).
+        bool figuresOnly = args.Contains("figures");
+        // "--shots DIR" saves a frame of each soldier scene there, to look at.
+        int shotsAt = Array.IndexOf(args, "--shots");
+        string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
+        if (figuresOnly)
+        {
+            var mission = EngineRun(1, replayRaw: false, () => FiguresWorld(0));
+            Report.Figure("render.mission_fps", mission.Fps, "fps");
+            Report.Figure("render.mission_update_ms", mission.UpdateMs, "ms");
+            Report.Figure("render.mission_draw_ms", mission.DrawMs, "ms");
+            Report.Figure("render.mission_triangles", mission.Triangles, "triangles");
+        }
+        for (int level = 0; level < (figuresOnly ? 0 : LevelNames.Length); level++)
         {
             var run = EngineRun(level, replayRaw: level == 1);
             Report.Figure($"render.fps_{LevelNames[level]}", run.Fps, "fps");
@@ -44,29 +57,35 @@ public static class RenderBench
             Report.Figure("render.raw_draws", r.Draws, "draws");
             Report.Figure("render.engine_raw_ratio", r.Fps / Math.Max(1e-9, r.EngineFps), "x");
         }
-        Report.Figure("render.frame_bytes", mediumBytes, "B");
+        if (!figuresOnly) Report.Figure("render.frame_bytes", mediumBytes, "B");
         // Soldiers walking about in view, at Medium.
         foreach (int count in new[] { 80, 320 })
         {
-            var run = EngineRun(1, replayRaw: false, () => FiguresWorld(count));
+            var run = EngineRun(1, replayRaw: false, () => FiguresWorld(count), shots == null ? null : Path.Combine(shots, $"figures{count}.png"));
             Report.Figure($"render.figures{count}_fps", run.Fps, "fps");
+            Report.Figure($"render.figures{count}_bytes", run.Bytes, "B");
+            Report.Figure($"render.figures{count}_update_ms", run.UpdateMs, "ms");
+            Report.Figure($"render.figures{count}_draw_ms", run.DrawMs, "ms");
+            Report.Figure($"render.figures{count}_draws", run.Draws, "draws");
+            Report.Figure($"render.figures{count}_triangles", run.Triangles, "triangles");
         }
         return 0;
     }
 
     private readonly record struct RawResult(double Fps, double EngineFps, int Draws);
 
-    private sealed record RunResult(double Fps, double Bytes, int Triangles, RawResult? Raw);
+    private sealed record RunResult(double Fps, double Bytes, int Triangles, RawResult? Raw, double UpdateMs = 0, double DrawMs = 0, int Draws = 0);
 
     // With the raw loop, engine and raw frames alternate in blocks, so a change in the machine's load (software GL
     // shares the cores with everything else) weighs on both sides alike.
-    private static RunResult EngineRun(int level, bool replayRaw, Func<World>? makeWorld = null)
+    private static RunResult EngineRun(int level, bool replayRaw, Func<World>? makeWorld = null, string? screenshot = null)
     {
         using var world = (makeWorld ?? DemoWorld)();
         var engine = new Stopwatch();
         var rawTime = new Stopwatch();
         long bytesBefore = 0, bytesAfter = 0, rawBytes = 0;
-        int triangles = 0;
+        int triangles = 0, draws = 0;
+        double updateMs = 0, drawMs = 0;
         var recorded = new List<RecordedDraw>(1024);
         RawReplay? replay = null;
         WindowHost.Run(world, new WindowOptions
@@ -77,6 +96,7 @@ public static class RenderBench
                 long f = c.Frames;
                 // The frame before the measured ones is drawn with the recorder on; the raw loop replays it.
                 if (f == Warmup - 1 && replayRaw) c.Renderer.Scene.Record = recorded;
+                if (f == Warmup - 1 && screenshot != null) c.Renderer.RequestScreenshot(screenshot);
                 if (f < Warmup) return;
                 engine.Stop();
                 if (f == Warmup)
@@ -98,6 +118,8 @@ public static class RenderBench
                 {
                     bytesAfter = GC.GetAllocatedBytesForCurrentThread();
                     triangles = c.World.Rendering.TrianglesDrawn;
+                    draws = c.World.Rendering.DrawCalls;
+                    if (c.Renderer.Stats is { } st) { updateMs = st.UpdateMs; drawMs = st.DrawMs; }
                 }
                 engine.Start();
             },
@@ -105,7 +127,7 @@ public static class RenderBench
         replay?.Dispose();
         double fps = Measured / Math.Max(1e-9, engine.Elapsed.TotalSeconds);
         RawResult? raw = replay == null ? null : new RawResult(Measured / Math.Max(1e-9, rawTime.Elapsed.TotalSeconds), fps, recorded.Count);
-        return new RunResult(fps, (bytesAfter - bytesBefore - rawBytes) / (double)Measured, triangles, raw);
+        return new RunResult(fps, (bytesAfter - bytesBefore - rawBytes) / (double)Measured, triangles, raw, updateMs, drawMs, draws);
     }
 
     private static World DemoWorld()

@@ -21,6 +21,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Hides the mesh without disabling the component.</summary>
     public bool visible { get; set; } = true;
 
+    /// <summary>
+    /// Drawn together with the other batched renderers of the same mesh and material in one instanced draw. Suits
+    /// many copies of a small opaque mesh (crowds of figures); the copies are not sorted against each other.
+    /// </summary>
+    public bool batched { get; set; }
+
     /// <summary>The layer the object is in (cameras draw the layers in their culling mask).</summary>
     public int layer => sceneObject.layer;
 

@@ -8,13 +8,19 @@ namespace Coldshot.Game;
 /// shooter and a hit sound; a near miss makes its own sound. A health bar shows health falling (the part just lost
 /// drains away after a moment). Lives on the player's object, beside its <see cref="DamageManager"/>.
 /// </summary>
-public sealed class PlayerUnderFire : Component
+public sealed class PlayerUnderFire : Component, IScreenPiece
 {
+    /// <inheritdoc />
+    public ScopeOverlay? Scope { get; set; }
+
     /// <summary>Seconds the flash and the wedge take to fade.</summary>
     public const float FadeSeconds = 0.9f;
 
     public DamageManager? health;
     public Camera? view;
+    /// <summary>The HUD's canvas, whose scale sizes the health bar.</summary>
+    public Canvas? canvas;
+
     public AudioSource? audio;
     public AudioClip? hitSound;
     public AudioClip? nearMissSound;
@@ -83,7 +89,14 @@ public sealed class PlayerUnderFire : Component
         else if (Time.Time - lastHitAt > 0.5) shownHealth = MathF.Max(hp, shownHealth - maxHealth * 0.6f * dt);
     }
 
+    /// <inheritdoc />
     protected override void OnGui()
+    {
+        if (Scope is not { isActiveAndEnabled: true }) DrawPiece();
+    }
+
+    /// <inheritdoc />
+    public void DrawPiece()
     {
         if (health == null) return;
         var gui = World.Rendering.Gui;
@@ -97,8 +110,7 @@ public sealed class PlayerUnderFire : Component
         }
         // Health bar, bottom centre: the part just lost shows pale until it drains.
         float hp = Math.Max(0, health.GetHp());
-        float barW = MathF.Min(w * 0.22f, 360f), barH = MathF.Max(8f, h * 0.012f);
-        float x = (w - barW) * 0.5f, y = h - barH * 3.2f;
+        var (x, y, barW, barH) = HudLayout.HealthBar(w, h, HudLayout.Scale(canvas, gui));
         gui.DrawRect(x - 2f, y - 2f, barW + 4f, barH + 4f, new Color(0f, 0f, 0f, 0.55f));
         gui.DrawRect(x, y, barW * MathUtil.Clamp01(shownHealth / maxHealth), barH, new Color(1f, 0.85f, 0.75f, 0.85f));
         var fill = hp / maxHealth > 0.35f ? new Color(0.35f, 0.85f, 0.4f, 0.95f) : new Color(0.95f, 0.25f, 0.15f, 0.95f);

@@ -15,6 +15,8 @@ public sealed class ScopeOverlay : Component
     public WindIndicator? wind;
     /// <summary>The HUD's canvas, whose scale sizes the view and the read-outs.</summary>
     public Canvas? hud;
+    private readonly List<IScreenPiece> carried = new();
+
     /// <summary>Longest distance the range finder measures.</summary>
     public float maxRange = 2000f;
 
@@ -39,7 +41,11 @@ public sealed class ScopeOverlay : Component
     protected override void OnGui()
     {
         // While the bullet camera has the view, the scope picture stays away.
-        if (viewCamera != null && !viewCamera.isActiveAndEnabled) return;
+        if (viewCamera != null && !viewCamera.isActiveAndEnabled)
+        {
+            DrawCarried();
+            return;
+        }
         var gui = World.Rendering.Gui;
         float w = gui.ScreenWidth, h = gui.ScreenHeight, s = HudScale(hud, gui);
         // The view is a circle clear of the HUD's bands; black covers the rest, and the HUD is drawn over it.
@@ -59,6 +65,20 @@ public sealed class ScopeOverlay : Component
         ReadOut(gui, x, y, pw, ph, rangeText, ph * 0.6f);
         (x, y, pw, ph) = HudLayout.ScopePlate(w, h, s, 0);
         wind?.Draw(x, y, pw, ph);
+        DrawCarried();
+    }
+
+    /// <summary>Has this scope draw <paramref name="piece"/> over its surround while it is up.</summary>
+    public void Carry(IScreenPiece piece)
+    {
+        carried.Add(piece);
+        piece.Scope = this;
+    }
+
+    private void DrawCarried()
+    {
+        foreach (var piece in carried)
+            if (piece is Component { isActiveAndEnabled: true }) piece.DrawPiece();
     }
 
     /// <summary>Pixels per canvas unit of the HUD's canvas for this screen (1 without one).</summary>

@@ -8,12 +8,18 @@ namespace Coldshot.Game;
 /// red cross, a "HEADSHOT" banner for a head kill, and "+$" with the kill's cash for every kill. The hit zones
 /// report to the scene's one instance.
 /// </summary>
-public sealed class ShotFeedback : Component
+public sealed class ShotFeedback : Component, IScreenPiece
 {
+    /// <inheritdoc />
+    public ScopeOverlay? Scope { get; set; }
+
     public const string HeadshotText = "HEADSHOT";
 
     /// <summary>Seconds a mark stays (fading over its last part).</summary>
     public const float MarkSeconds = 0.6f, BannerSeconds = 1.6f;
+
+    /// <summary>The HUD's canvas, whose scale places the kill's lines.</summary>
+    public Canvas? canvas;
 
     public AudioSource? audio;
     public AudioClip? hitSound;
@@ -62,7 +68,14 @@ public sealed class ShotFeedback : Component
         if (audio != null && sound != null) audio.PlayOneShot(sound);
     }
 
+    /// <inheritdoc />
     protected override void OnGui()
+    {
+        if (Scope is not { isActiveAndEnabled: true }) DrawPiece();
+    }
+
+    /// <inheritdoc />
+    public void DrawPiece()
     {
         var gui = World.Rendering.Gui;
         float w = gui.ScreenWidth, h = gui.ScreenHeight;
@@ -78,11 +91,10 @@ public sealed class ShotFeedback : Component
         if (now < bannerUntil)
         {
             float fade = MathUtil.Clamp01((float)(bannerUntil - now) / 0.5f);
-            float font = MathF.Max(18f, h * 0.045f);
-            float y = h * 0.5f + MathF.Min(w, h) * 0.08f;
+            var (x, y, bw, font) = HudLayout.KillBanner(w, h, HudLayout.Scale(canvas, gui));
             if (LastWasHeadshot)
-                gui.Label(0f, y, w, font * 1.3f, HeadshotText, font, new Color(1f, 0.3f, 0.2f, fade), GuiAlign.Center, bold: true);
-            gui.Label(0f, y + font * 1.3f, w, font, CashText, font * 0.8f, new Color(1f, 0.9f, 0.35f, fade), GuiAlign.Center, bold: true);
+                gui.Label(x, y, bw, font * 1.3f, HeadshotText, font, new Color(1f, 0.3f, 0.2f, fade), GuiAlign.Center, bold: true);
+            gui.Label(x, y + font * 1.3f, bw, font, CashText, font * 0.8f, new Color(1f, 0.9f, 0.35f, fade), GuiAlign.Center, bold: true);
         }
     }
 

@@ -191,7 +191,7 @@ public static class EnemyFigureBuilder
             var part = scene.CreateObject(def.Name, parent);
             part.transform.LocalPosition = def.Pivot;
             if (def.StandingTilt != Vector3.Zero) part.transform.LocalEulerAngles = def.StandingTilt;
-            part.AddComponent<MeshRenderer>().Set(def.Mesh(meshes, look), material);
+            part.AddComponent<MeshRenderer>().Set(def.Mesh(meshes, look), material).batched = true;
             built[i] = part;
         }
         return built;
@@ -202,7 +202,7 @@ public static class EnemyFigureBuilder
         var rifle = scene.CreateObject("Rifle", chest.transform);
         rifle.transform.LocalPosition = new Vector3(0.06f, 0.16f, -0.3f);
         rifle.transform.LocalEulerAngles = new Vector3(-12f, -18f, 0f);
-        rifle.AddComponent<MeshRenderer>().Set(FigureMeshes.Shared.Rifle, FigureMaterial);
+        rifle.AddComponent<MeshRenderer>().Set(FigureMeshes.Shared.Rifle, FigureMaterial).batched = true;
     }
 
     private static void AddCollider(SceneObject part, PartDefinition def)

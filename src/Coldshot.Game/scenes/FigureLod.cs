@@ -4,8 +4,9 @@ using Coldshot.Engine;
 namespace Coldshot.Game.Scenes;
 
 /// <summary>
-/// A soldier seen from afar is drawn as one mesh, its parts merged in their standing pose, instead of a dozen part
-/// meshes: one draw instead of twelve (the limbs no longer move at that distance). The distance counts the main
+/// A soldier seen from afar is drawn as one mesh, the cheap forms of its parts merged in their standing pose, instead
+/// of a dozen part meshes: one draw instead of twelve, a fraction of the triangles (the limbs no longer move at that
+/// distance). The distance counts the main
 /// camera's zoom, so a soldier in the scope is drawn in full. Looked at every eighth frame.
 /// </summary>
 public sealed class FigureLod : Component
@@ -33,6 +34,7 @@ public sealed class FigureLod : Component
         var form = sceneObject.Scene.CreateObject("FarForm", transform);
         merged = form.AddComponent<MeshRenderer>().Set(MergedForm(transform, parts), parts[0].material!);
         merged.visible = false;
+        merged.batched = true;
         phase = (int)((uint)GetHashCode() & 7);
     }
 
@@ -59,7 +61,7 @@ public sealed class FigureLod : Component
             if (mergedForms.TryGetValue(key.ToString(), out var known)) return known;
             Matrix4x4.Invert(root.LocalToWorldMatrix, out var toRoot);
             var b = new MeshBuilder();
-            foreach (var p in parts) b.Append(p.mesh!, p.transform.LocalToWorldMatrix * toRoot, Color.white);
+            foreach (var p in parts) b.Append(FigureMeshes.Shared.Far(p.mesh!), p.transform.LocalToWorldMatrix * toRoot, Color.white);
             var made = b.Build("figure_far_" + mergedForms.Count);
             mergedForms[key.ToString()] = made;
             return made;

@@ -35,6 +35,14 @@ internal sealed class FigureMeshes
     public Mesh LowerLeg { get; }
     public Mesh Rifle { get; }
 
+    private readonly Dictionary<Mesh, Mesh> far = new();
+
+    /// <summary>
+    /// The cheap form of a part for figures seen from afar (about a third of the triangles): boxes for limbs,
+    /// coarse spheres for heads, the same colours and outline. A mesh not of this set comes back as it is.
+    /// </summary>
+    public Mesh Far(Mesh part) => far.TryGetValue(part, out var low) ? low : part;
+
     private FigureMeshes()
     {
         Chest = Part("figure_chest", b =>
@@ -82,6 +90,44 @@ internal sealed class FigureMeshes
             Primitives.AddBox(b, new Vector3(0f, -0.02f, 0.2f), new Vector3(0.05f, 0.1f, 0.26f), Stock);
             Primitives.AddBox(b, new Vector3(0f, -0.08f, -0.12f), new Vector3(0.035f, 0.12f, 0.05f), Gun);
             Primitives.AddBox(b, new Vector3(0f, 0.005f, -0.62f), new Vector3(0.02f, 0.02f, 0.3f), Gun);
+        });
+        BuildFarForms();
+    }
+
+    private void BuildFarForms()
+    {
+        far[Chest] = Part("figure_chest_far", b =>
+        {
+            Primitives.AddBox(b, new Vector3(0f, 0.25f, 0f), new Vector3(0.44f, 0.5f, 0.28f), Parka);
+            Primitives.AddBox(b, new Vector3(0f, 0.28f, 0.18f), new Vector3(0.3f, 0.34f, 0.1f), Webbing);
+        });
+        far[Hips] = Part("figure_hips_far", b => Primitives.AddBox(b, new Vector3(0f, 0.01f, 0f), new Vector3(0.42f, 0.26f, 0.27f), Trousers));
+        far[HeadHelmet] = Part("figure_head_helmet_far", b =>
+        {
+            b.Append(Primitives.Sphere(0.11f, 5, 3), new Vector3(0f, 0.13f, 0f), Quaternion.Identity, Vector3.One, Skin);
+            b.Append(Primitives.Sphere(0.135f, 5, 3), new Vector3(0f, 0.19f, 0.005f), Quaternion.Identity, new Vector3(1f, 0.6f, 1.05f), Helmet);
+        });
+        far[HeadHood] = Part("figure_head_hood_far", b =>
+        {
+            b.Append(Primitives.Sphere(0.11f, 5, 3), new Vector3(0f, 0.13f, 0f), Quaternion.Identity, Vector3.One, Skin);
+            b.Append(Primitives.Sphere(0.14f, 5, 3), new Vector3(0f, 0.15f, 0.035f), Quaternion.Identity, new Vector3(1f, 1.05f, 0.95f), Hood);
+        });
+        far[UpperArm] = Part("figure_upper_arm_far", b => Primitives.AddBox(b, new Vector3(0f, -0.15f, 0f), new Vector3(0.13f, 0.4f, 0.13f), Parka));
+        far[LowerArm] = Part("figure_lower_arm_far", b =>
+        {
+            Primitives.AddBox(b, new Vector3(0f, -0.12f, 0f), new Vector3(0.11f, 0.33f, 0.11f), ParkaShade);
+            Primitives.AddBox(b, new Vector3(0f, -0.28f, 0f), new Vector3(0.08f, 0.1f, 0.08f), Gloves);
+        });
+        far[UpperLeg] = Part("figure_upper_leg_far", b => Primitives.AddBox(b, new Vector3(0f, -0.21f, 0f), new Vector3(0.17f, 0.5f, 0.17f), Trousers));
+        far[LowerLeg] = Part("figure_lower_leg_far", b =>
+        {
+            Primitives.AddBox(b, new Vector3(0f, -0.19f, 0f), new Vector3(0.14f, 0.46f, 0.14f), Trousers);
+            Primitives.AddBox(b, new Vector3(0f, -0.41f, -0.03f), new Vector3(0.12f, 0.12f, 0.24f), Boots);
+        });
+        far[Rifle] = Part("figure_rifle_far", b =>
+        {
+            Primitives.AddBox(b, new Vector3(0f, 0f, -0.2f), new Vector3(0.045f, 0.06f, 0.6f), Gun);
+            Primitives.AddBox(b, new Vector3(0f, -0.02f, 0.2f), new Vector3(0.05f, 0.1f, 0.26f), Stock);
         });
     }
 

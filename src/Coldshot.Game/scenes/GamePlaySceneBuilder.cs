@@ -53,7 +53,7 @@ public static class GamePlaySceneBuilder
 
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = BuildRig(scene, body, screens, weapons.Weapons, levelManager);
-        MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens);
+        MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens, rig.Scope);
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         Wire(manager, body.Player, screens, rig, levelManager);
@@ -64,7 +64,13 @@ public static class GamePlaySceneBuilder
     internal static PlayerRig BuildRig(Scene scene, MissionPlayer body, GamePlayScreens screens, IReadOnlyList<WeaponDefinition> weapons, LevelManager levelManager)
     {
         var rig = PlayerRigBuilder.Build(scene, body.Player, body.Camera, screens.Hud.transform, weapons);
-        CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
+        var (underFire, shotFeedback) = CombatFeedbackBuilder.Attach(body.Player, body.Camera.GetComponent<Camera>()!);
+        underFire.canvas = shotFeedback.canvas = screens.Hud.transform.Root.sceneObject.GetComponent<Canvas>();
+        if (rig.Scope?.GetComponent<ScopeOverlay>() is { } overlay)
+        {
+            overlay.Carry(underFire);
+            overlay.Carry(shotFeedback);
+        }
         levelManager.JoyStick = rig.JoyStick;
         if (rig.Guns != null) WeaponBadgeBuilder.Build(screens.Hud.transform, rig.Guns, weapons);
         scene.CreateObject<ScoreManager>("ScoreManager");

@@ -15,8 +15,9 @@ public static class MissionAidsBuilder
     public const float TowerHeight = 3f;
 
     /// <summary>Adds the aids for <paramref name="level"/>, the mission the scene opens with.</summary>
-    public static void Build(Scene scene, LevelDefinition level, Valley ground, LevelManager levels, Camera view, GamePlayScreens screens)
+    public static void Build(Scene scene, LevelDefinition level, Valley ground, LevelManager levels, Camera view, GamePlayScreens screens, SceneObject? scope)
     {
+        var canvas = screens.Hud.transform.Root.sceneObject.GetComponent<Canvas>();
         var aids = scene.CreateObject("MissionAids");
         var wind = level.WindOrCalm;
         var gusts = aids.AddComponent<WindGusts>();
@@ -29,11 +30,21 @@ public static class MissionAidsBuilder
         var tracker = aids.AddComponent<ObjectiveTracker>();
         tracker.view = view.transform;
         tracker.hud = screens.Hud;
+        tracker.canvas = canvas;
         tracker.towerTargets = TowerTargets(levels, level.Number - 1, ground);
         if (level.SavedPoint is { } point) tracker.protectedPoint = ground.OnGround(point.X, point.Z);
 
-        aids.AddComponent<ControlsCard>().hud = screens.Hud;
+        var controls = aids.AddComponent<ControlsCard>();
+        controls.hud = screens.Hud;
+        controls.canvas = canvas;
+        controls.scope = scope;
         var card = aids.AddComponent<ShotCard>();
+        card.canvas = canvas;
+        if (scope?.GetComponent<ScopeOverlay>() is { } overlay)
+        {
+            overlay.Carry(tracker);
+            overlay.Carry(card);
+        }
         var note = aids.AddComponent<MissionEndNote>();
         note.note = screens.EndScreen.Discription;
         note.shots = card;

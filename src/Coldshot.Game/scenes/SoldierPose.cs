@@ -15,16 +15,18 @@ public sealed class SoldierPose : Component
     private Animator? animator;
     private AnimationPlayer? clips;
     private NewEnemy? waypointBrain;
+    private FigureLod? lod;
     private Vector3 lastPosition;
     private float phase, speed, aim, kick;
     private int shootStates;
-    private bool atRest;
+    private bool atRest, farPose;
 
     protected override void OnStart()
     {
         animator = GetComponent<Animator>();
         clips = GetComponent<AnimationPlayer>();
         waypointBrain = GetComponent<NewEnemy>();
+        lod = GetComponent<FigureLod>();
         var root = transform;
         legL = Part(root, "UpperLeg_L", out legL0);
         legR = Part(root, "UpperLeg_R", out legR0);
@@ -61,6 +63,15 @@ public sealed class SoldierPose : Component
         aim += ((aiming ? 1f : 0f) - aim) * MathUtil.Clamp01(dt * 6f);
         kick = MathF.Max(0f, kick - dt * 6f);
 
+        // Drawn as its merged standing form, the figure stands in that pose: its limbs (and their colliders) stay put.
+        if (lod is { IsFar: true })
+        {
+            if (!farPose) RestPose();
+            farPose = true;
+            return;
+        }
+        farPose = false;
+
         // A figure standing still keeps its pose: writing the same rotations would move its part colliders for nothing.
         bool still = speed < 0.02f && kick <= 0f && (aim < 0.002f || aim > 0.998f);
         if (still && atRest) return;
@@ -79,6 +90,18 @@ public sealed class SoldierPose : Component
         Pose(armL, armL0, aim * 40f + s * 0.3f * (1f - aim), 0f);
         Pose(armR, armR0, aim * 45f - s * 0.3f * (1f - aim), 0f);
         Pose(chest, chest0, -kick * 6f + MathF.Min(speed / 6f, 1f) * 8f, 0f);
+    }
+
+    private void RestPose()
+    {
+        Pose(legL, legL0, 0f, 0f);
+        Pose(legR, legR0, 0f, 0f);
+        Pose(kneeL, kneeL0, 0f, 0f);
+        Pose(kneeR, kneeR0, 0f, 0f);
+        Pose(armL, armL0, 0f, 0f);
+        Pose(armR, armR0, 0f, 0f);
+        Pose(chest, chest0, 0f, 0f);
+        atRest = false;
     }
 
     private static void Pose(Transform? part, Quaternion rest, float pitchDegrees, float yawDegrees)

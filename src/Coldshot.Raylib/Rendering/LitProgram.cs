@@ -18,6 +18,9 @@ internal enum LitFeatures
 
     /// <summary>Lights back faces with the flipped normal.</summary>
     TwoSided = 4,
+
+    /// <summary>Draws a batch: the model matrix of each instance comes as a vertex attribute.</summary>
+    Instanced = 8,
 }
 
 /// <summary>One compiled variant of the lit shader with its uniform locations; values are only sent when they change.</summary>
@@ -36,7 +39,10 @@ internal sealed class LitProgram : IDisposable
         if (!Valid) return;
         unsafe
         {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocation(Shader, "matModel");
+            // raylib hands instanced draws their matrices through the model matrix's location, as an attribute.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = features.HasFlag(LitFeatures.Instanced)
+                ? Rl.GetShaderLocationAttrib(Shader, "instanceTransform")
+                : Rl.GetShaderLocation(Shader, "matModel");
             Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Rl.GetShaderLocation(Shader, "matNormal");
         }
         sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); ambient = Loc("ambient");

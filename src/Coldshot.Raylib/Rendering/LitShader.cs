@@ -8,7 +8,7 @@ namespace Coldshot.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly LitProgram?[] programs = new LitProgram?[8];
+    private readonly LitProgram?[] programs = new LitProgram?[16];
     private readonly Log log;
     private LitPass pass;
     private int frame;
@@ -33,10 +33,13 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The variant for a material in the current pass, with the pass values set (null when it does not compile).</summary>
-    public LitProgram? For(bool textured, bool twoSided)
+    public LitProgram? For(bool textured, bool twoSided, bool instanced = false)
     {
-        var features = (textured ? LitFeatures.Textured : 0) | (shadows ? LitFeatures.Shadows : 0) | (twoSided ? LitFeatures.TwoSided : 0);
+        var features = (textured ? LitFeatures.Textured : 0) | (shadows ? LitFeatures.Shadows : 0) | (twoSided ? LitFeatures.TwoSided : 0)
+            | (instanced ? LitFeatures.Instanced : 0);
         var p = Program(features);
+        // An instanced draw cannot fall back to a variant that reads its model matrix from a uniform.
+        if (!p.Valid && instanced) return null;
         if (!p.Valid) p = Program(LitFeatures.None);
         if (!p.Valid) return null;
         if (p.Frame != frame)

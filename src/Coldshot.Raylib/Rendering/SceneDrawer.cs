@@ -23,6 +23,8 @@ internal sealed class SceneDrawer
     private readonly LitShader lit;
     private readonly EngineMaterial fallback = new("default");
     private readonly List<MeshRenderer> transparent = new();
+    private readonly InstanceBatches batches = new();
+    private readonly InstanceBatches depthBatches = new();
     private readonly Raylib_cs.Shader defaultShader;
     private Raylib_cs.Material material;
 
@@ -49,15 +51,21 @@ internal sealed class SceneDrawer
     {
         var eye = cam.transform.DrawnPosition;
         transparent.Clear();
+        batches.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!Visible(r, cam, frustum, eye, drawDistance)) continue;
             var mat = r.material ?? fallback;
             if (mat.IsTransparent) { transparent.Add(r); continue; }
+            if (r.batched && instancing) { batches.Add(r.mesh!, mat, RlConvert.ToRl(r.transform.DrawnMatrix)); continue; }
             DrawOne(r, mat);
         }
+        for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
     }
+
+    // Whether the instanced lit variant compiled; without it batched renderers are drawn one by one.
+    private bool instancing = true;
 
     /// <summary>Draws the transparent renderers the last <see cref="DrawOpaque"/> passed over, without writing depth.</summary>
     public void DrawTransparent()
@@ -71,8 +79,9 @@ internal sealed class SceneDrawer
     }
 
     /// <summary>Draws shadow casters with a depth-only material (inside the light's BeginMode3D).</summary>
-    public void DrawDepth(IReadOnlyList<MeshRenderer> renderers, Raylib_cs.Material depthMaterial, in Frustum frustum, int layerMask)
+    public void DrawDepth(IReadOnlyList<MeshRenderer> renderers, Raylib_cs.Material depthMaterial, Raylib_cs.Material? instancedDepth, in Frustum frustum, int layerMask)
     {
+        depthBatches.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -81,9 +90,16 @@ internal sealed class SceneDrawer
             if (mesh == null || !r.visible || !mat.castShadows || mat.IsTransparent) continue;
             if ((layerMask & (1 << r.layer)) == 0) continue;
             if (!frustum.Intersects(r.DrawnBoundsCenter, r.WorldBoundsRadius)) continue;
-            var entry = meshes.Get(mesh);
             var m = RlConvert.ToRl(r.transform.DrawnMatrix);
+            if (r.batched && instancedDepth != null) { depthBatches.Add(mesh, mat, m); continue; }
+            var entry = meshes.Get(mesh);
             for (int p = 0; p < entry.Parts.Length; p++) Rl.DrawMesh(entry.Parts[p], depthMaterial, m);
+        }
+        for (int i = 0; i < depthBatches.Count; i++)
+        {
+            var b = depthBatches[i];
+            var entry = meshes.Get(b.Mesh);
+            for (int p = 0; p < entry.Parts.Length; p++) Rl.DrawMeshInstanced(entry.Parts[p], instancedDepth!.Value, b.Models, b.Count);
         }
     }
 
@@ -96,6 +112,30 @@ internal sealed class SceneDrawer
         // Past the draw distance only what still spans a wide angle stays: mountains and hills on the skyline, not trees.
         if (distance - radius > drawDistance && radius < distance * BackdropAngle) return false;
         return frustum.Intersects(c, radius);
+    }
+
+    // One instanced draw per GPU part of the batch's mesh; the raw replay does not record these.
+    private unsafe void DrawBatch(InstanceBatches.Batch b)
+    {
+        var entry = meshes.Get(b.Mesh);
+        if (entry.Parts.Length == 0) return;
+        var mat = b.Material;
+        var program = lit.For(mat.mainTexture != null, mat.doubleSided, instanced: true);
+        if (program == null) instancing = false;
+        program ??= lit.For(mat.mainTexture != null, mat.doubleSided);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(mat.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        material.Shader = program?.Shader ?? defaultShader;
+        program?.SetMaterial(RlConvert.ToVec3(mat.emission), mat.unlit, mat.fog);
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        for (int p = 0; p < entry.Parts.Length; p++)
+        {
+            if (instancing) Rl.DrawMeshInstanced(entry.Parts[p], material, b.Models, b.Count);
+            else for (int k = 0; k < b.Count; k++) Rl.DrawMesh(entry.Parts[p], material, b.Models[k]);
+        }
+        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+        Triangles += entry.Triangles * b.Count;
+        DrawCalls += entry.Parts.Length * (instancing ? 1 : b.Count);
     }
 
     private unsafe void DrawOne(MeshRenderer r, EngineMaterial mat)

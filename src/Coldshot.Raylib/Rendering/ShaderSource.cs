@@ -9,7 +9,8 @@ internal static class ShaderSource
         var defines = "#version 330\n"
             + (features.HasFlag(LitFeatures.Textured) ? "#define TEXTURED\n" : "")
             + (features.HasFlag(LitFeatures.Shadows) ? "#define SHADOWS\n" : "")
-            + (features.HasFlag(LitFeatures.TwoSided) ? "#define TWO_SIDED\n" : "");
+            + (features.HasFlag(LitFeatures.TwoSided) ? "#define TWO_SIDED\n" : "")
+            + (features.HasFlag(LitFeatures.Instanced) ? "#define INSTANCED\n" : "");
         return (defines + LitVertex, defines + LitFragment);
     }
 
@@ -22,8 +23,12 @@ internal static class ShaderSource
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -56,8 +61,14 @@ internal static class ShaderSource
 
         void main()
         {
+        #ifdef INSTANCED
+            // Instances are rigid (rotation, translation, uniform scale): the model matrix turns normals too.
+            vec3 world = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+        #else
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             fragColor = vertexColor;
             light(n, fragAmbient, fragSun);
         #ifdef TWO_SIDED
@@ -72,7 +83,11 @@ internal static class ShaderSource
             fragPosition = world;
             fragBias = max(0.0015 * (1.0 - abs(dot(n, -sunDir))), 0.0004);
         #endif
+        #ifdef INSTANCED
+            gl_Position = mvp * vec4(world, 1.0);
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 
@@ -181,6 +196,15 @@ internal static class ShaderSource
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>The depth-only pass for batches: each instance's model matrix comes as a vertex attribute.</summary>
+    public const string InstancedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthFragment = """

@@ -13,8 +13,9 @@ internal sealed class ShadowMap : IDisposable
 {
     /// <summary>The texture unit the depth map is bound to while the lit shader reads it.</summary>
     public const int TextureSlot = 10;
-    private readonly Shader depthShader;
-    private Raylib_cs.Material depthMaterial;
+    private readonly Shader depthShader, instancedDepthShader;
+    private Raylib_cs.Material depthMaterial, instancedDepthMaterial;
+    private readonly bool instancing;
     private RenderTexture2D target;
     private int size;
 
@@ -23,6 +24,12 @@ internal sealed class ShadowMap : IDisposable
         depthShader = Rl.LoadShaderFromMemory(ShaderSource.DepthVertex, ShaderSource.DepthFragment);
         depthMaterial = Rl.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
+        instancedDepthShader = Rl.LoadShaderFromMemory(ShaderSource.InstancedDepthVertex, ShaderSource.DepthFragment);
+        instancing = Rl.IsShaderValid(instancedDepthShader);
+        instancedDepthMaterial = Rl.LoadMaterialDefault();
+        if (!instancing) return;
+        instancedDepthMaterial.Shader = instancedDepthShader;
+        unsafe { instancedDepthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(instancedDepthShader, "instanceTransform"); }
     }
 
     /// <summary>Light view × projection of the last pass, in raylib's layout.</summary>
@@ -52,7 +59,7 @@ internal sealed class ShadowMap : IDisposable
         var proj = Rlgl.GetMatrixProjection();
         // rlgl keeps raylib-layout matrices; System.Numerics sees them transposed, so undo that for the culling planes.
         var frustum = Frustum.From(Matrix4x4.Transpose(view) * Matrix4x4.Transpose(proj), glDepth: true);
-        scene.DrawDepth(renderers, depthMaterial, frustum, layerMask);
+        scene.DrawDepth(renderers, depthMaterial, instancing ? instancedDepthMaterial : null, frustum, layerMask);
         Rl.EndMode3D();
         Rl.EndTextureMode();
         LightViewProjection = Raymath.MatrixMultiply(view, proj);
@@ -103,5 +110,6 @@ internal sealed class ShadowMap : IDisposable
     {
         Free();
         Rl.UnloadShader(depthShader);
+        if (instancing) Rl.UnloadShader(instancedDepthShader);
     }
 }

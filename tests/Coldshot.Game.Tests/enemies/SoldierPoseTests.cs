@@ -79,6 +79,51 @@ public class FigureLodTests
         Assert.Equal(merged, far.visible);
         int partTriangles = 0;
         foreach (var r in figure.Root.GetComponentsInChildren<MeshRenderer>()) if (r != far) partTriangles += r.mesh!.triangleCount;
-        Assert.Equal(partTriangles, far.mesh!.triangleCount);
+        // The far form is the cheap one, yet every part is in it.
+        Assert.InRange(far.mesh!.triangleCount, 12 * figure.Parts.Count, partTriangles / 3);
     }
+}
+
+public class FarFigurePoseTests
+{
+    // A wanderer drawn as its merged standing form stands in that pose (its hit zones match what is drawn);
+    // walked up to, it swings its legs again.
+    [Fact]
+    public void A_walking_soldier_far_away_keeps_its_standing_pose_and_swings_its_legs_when_near()
+    {
+        using var arena = new EnemyArena(withPlayer: false);
+        var camObj = arena.Scene.CreateObject("Camera");
+        camObj.tag = Camera.MainCameraTag;
+        camObj.transform.Position = new Vector3(0f, 1.6f, 90f);
+        camObj.AddComponent<Camera>().fieldOfView = 60f;
+        var dead = EnemyFigureBuilder.BuildDeadBody(arena.Scene, FigureLook.Helmet);
+        var figure = EnemyFigureBuilder.Build(arena.Scene, null, "Soldier", Vector3.Zero, 0f, FigureLook.Helmet, dead);
+        var leg = figure.Part("UpperLeg_L")!.transform;
+        var rest = leg.LocalRotation;
+        LevelEnemiesBuilder.FitBasic(figure, new BasicEnemyRecord { figure = 1, patrolDistance = 60f, speed = 2.5f });
+        var lod = figure.Root.GetComponent<FigureLod>()!;
+
+        float most = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            arena.World.Step(GameWorld.Step);
+            camObj.transform.Position = figure.Root.transform.Position + new Vector3(0f, 1.6f, 90f);
+            if (lod.IsFar) most = MathF.Max(most, Off(rest, leg.LocalRotation));
+        }
+        Assert.True(lod.IsFar);
+        Assert.InRange(most, 0f, 0.5f);
+
+        float swing = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            arena.World.Step(GameWorld.Step);
+            camObj.transform.Position = figure.Root.transform.Position + new Vector3(0f, 1.6f, 15f);
+            swing = MathF.Max(swing, Off(rest, leg.LocalRotation));
+        }
+        Assert.False(lod.IsFar);
+        Assert.InRange(swing, 5f, 60f);
+    }
+
+    // Degrees between two rotations.
+    private static float Off(Quaternion a, Quaternion b) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * MathUtil.Rad2Deg;
 }

@@ -12,10 +12,10 @@ namespace Coldshot.Game.Tests.Ui;
 /// </summary>
 public class HudLayoutTests
 {
-    // The HUD's own pieces: the top row, the magazine, and the on-screen controls.
+    // The HUD's own pieces: the top row, the magazine, the weapon panel and the on-screen controls.
     private static readonly string[] HudItems =
     {
-        "TimePanel", "HealthPanel", "KillsPanel", "AmmoPanel", "PauseButton", "PauseHint",
+        "TimePanel", "HealthPanel", "KillsPanel", "AmmoPanel", "PauseButton", "PauseHint", "ControlsHint", "WeaponPanel",
         "JoyStick", "FireButton", "SwitchGunButton", "ReloadButton", "HoldBreathButton", "ZoomButton", "ZoomSlider",
     };
 
@@ -35,6 +35,10 @@ public class HudLayoutTests
         world.Rendering.ScreenSize = new Vector2(width, height);
         // The on-screen controls always shown: the layout must hold with them, as on a touch screen.
         world.Preferences.SetInt(TouchControlsSetting, 1);
+        // Two rifles to switch between, the longer names on the weapon panel.
+        world.Preferences.SetInt("MK11", 1);
+        world.Preferences.SetString("primaryWeapon", "MK11");
+        world.Preferences.SetString("secondryWeapon", "M41");
         Assert.True(run.Install(new GameLaunchOptions { Level = 1, Debug = true }));
         run.StepUntilScene(SceneIndex.GamePlay);
         world.Frames(3);
@@ -46,15 +50,36 @@ public class HudLayoutTests
         keys.Tap(Key.T);
         world.Frames(3);
         var wind = LabelRect(world, "WIND");
-        AssertApart("HUD", screen, Hud(world), ("wind", wind));
+        // The first mission brings up the controls card by itself.
+        var card = world.FindObjectOfType<ControlsCard>()!;
+        Assert.True(card.Showing, "the controls card is up at the first mission's start");
+        AssertApart("HUD with the controls card", screen, Drawn(world), ("wind", wind), ("controls card", LabelsRect(world, ControlsCard.Rows.Select(r => r.action).Append("CONTROLS"))));
+        keys.Tap(ControlsCard.ToggleKey);
+        keys.Tap(Key.Q);
+        world.Frames(3);
+        Assert.False(card.Showing);
+        Assert.True(world.Find("WeaponBanner") is { activeInHierarchy: true }, "the switch banner is up after a switch");
+        // A head kill: its card in the column, its lines under the aim point.
+        world.FindObjectOfType<ShotCard>()!.Report(new ShotRecord(412f, 0.61f, 1.84f, -0.37f, true), Array.Empty<Vector3>(), 0);
+        world.FindObjectOfType<ShotFeedback>()!.Hit(killed: true, head: true);
+        world.Frames(2);
+        AssertApart("HUD after a switch and a kill", screen, Drawn(world), ("wind", wind), ("switch banner", Rect(world, "WeaponBanner")));
 
         keys.TapButton("Fire2");
         world.Frames(3);
+        Assert.False(world.Find("WeaponBanner") is { activeInHierarchy: true }, "the switch banner stays off the scope's view");
         var (centre, radius) = ScopeCircle(world);
         Assert.True(radius > 0.3f * height, $"the scope's view is only {radius * 2f:0} px across on a {width}×{height} screen");
         var readOuts = new[] { ("zoom", LabelRect(world, "ZOOM")), ("wind", LabelRect(world, "WIND")), ("range", LabelRect(world, "RANGE")) };
-        AssertApart("scope", screen, Hud(world), readOuts);
-        foreach (var (name, rect) in Hud(world).Concat(readOuts))
+        var kill = KillLines(world);
+        AssertApart("scope", screen, Drawn(world), readOuts.Append(kill).ToArray());
+        // The scope's black surround is drawn first: what is drawn straight onto the screen comes after it, so it shows.
+        var commands = world.Rendering.Gui.Commands.ToList();
+        int surround = commands.FindIndex(c => c.kind == GuiCommandKind.Rectangle && c.color == Color.black);
+        var late = world.FindObjectOfType<ObjectiveTracker>()!.Lines.Concat(world.FindObjectOfType<ShotCard>()!.Lines).Append(ShotFeedback.HeadshotText);
+        foreach (var text in late)
+            Assert.True(commands.FindIndex(c => c.text == text) > surround, $"scope at {width}×{height}: \"{text}\" is drawn under the scope's surround");
+        foreach (var (name, rect) in Drawn(world).Concat(readOuts))
             Assert.True(Distance(rect, centre) >= radius - 1f, $"scope at {width}×{height}: {name} {Show(rect)} covers the view (centre {centre}, radius {radius:0})");
 
         keys.TapButton("Fire2");
@@ -73,6 +98,37 @@ public class HudLayoutTests
         world.Seconds(2.5f);
         Assert.True(world.Find("GameEndScreen") is { activeInHierarchy: true }, "the end screen is up after three kills");
         AssertApart("end", screen, Hud(world), ("end panel", PanelOf(world, "GameEndScreen")));
+    }
+
+    // The HUD with what is drawn straight onto the screen: the objective tracker, the kill-shot card, the health bar.
+    private static List<(string name, UiRect rect)> Drawn(World world)
+    {
+        var items = Hud(world);
+        var tracker = world.FindObjectOfType<ObjectiveTracker>()!;
+        Assert.Contains(tracker.Lines, l => l.StartsWith("Kills", StringComparison.Ordinal));
+        items.Add(("objective tracker", LabelsRect(world, tracker.Lines)));
+        var shots = world.FindObjectOfType<ShotCard>()!;
+        if (shots.Showing) items.Add(("kill-shot card", LabelsRect(world, shots.Lines)));
+        var bar = world.Rendering.Gui.Commands.Where(c => c.kind == GuiCommandKind.Rectangle && c.y > world.Rendering.ScreenSize.Y * 0.8f && c.height < 0.025f * world.Rendering.ScreenSize.Y).ToList();
+        Assert.NotEmpty(bar);
+        items.Add(("health bar", new UiRect(bar.Min(c => c.x), bar.Min(c => c.y), bar.Max(c => c.x + c.width) - bar.Min(c => c.x), bar.Max(c => c.y + c.height) - bar.Min(c => c.y))));
+        if (world.Rendering.Gui.Commands.Any(c => c.text == ShotFeedback.HeadshotText) && world.FindObjectOfType<ScopeOverlay>() is not { isActiveAndEnabled: true })
+            items.Add(KillLines(world));
+        return items;
+    }
+
+    private static (string, UiRect) KillLines(World world) => ("kill lines", LabelsRect(world, new[] { ShotFeedback.HeadshotText, world.FindObjectOfType<ShotFeedback>()!.CashText }));
+
+    private static UiRect Rect(World world, string name) => world.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+
+    // The rectangle round the GUI labels with the given texts (each must be drawn).
+    private static UiRect LabelsRect(World world, IEnumerable<string> texts)
+    {
+        var wanted = texts.ToHashSet();
+        var found = world.Rendering.Gui.Commands.Where(c => c is { kind: GuiCommandKind.Label, text: { } t } && wanted.Contains(t)).ToList();
+        Assert.True(found.Select(c => c.text).Distinct().Count() == wanted.Count, "drawn: " + string.Join(", ", found.Select(c => c.text)) + " of " + string.Join(", ", wanted));
+        float x = found.Min(c => c.x), y = found.Min(c => c.y);
+        return new UiRect(x, y, found.Max(c => c.x + c.width) - x, found.Max(c => c.y + c.height) - y);
     }
 
     private static List<(string name, UiRect rect)> Hud(World world)

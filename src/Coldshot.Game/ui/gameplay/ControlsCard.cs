@@ -36,6 +36,12 @@ public sealed class ControlsCard : Component
     /// <summary>The HUD the card belongs to: hidden with it (while the bullet camera follows a shot).</summary>
     public SceneObject? hud;
 
+    /// <summary>The HUD's canvas, whose scale sizes the card.</summary>
+    public Canvas? canvas;
+
+    /// <summary>The scope picture: raising it puts the card away, so the view is clear to aim.</summary>
+    public SceneObject? scope;
+
     /// <summary>Whether the card is on screen.</summary>
     public bool Showing { get; private set; }
 
@@ -58,7 +64,7 @@ public sealed class ControlsCard : Component
             Showing = true;
             hideAt = Time.UnscaledTime + FirstShowSeconds;
         }
-        if (Showing && Time.UnscaledTime >= hideAt) Showing = false;
+        if (Showing && (Time.UnscaledTime >= hideAt || scope is { activeInHierarchy: true })) Showing = false;
     }
 
     /// <inheritdoc />
@@ -66,17 +72,16 @@ public sealed class ControlsCard : Component
     {
         if (!Showing || hud is { activeInHierarchy: false } || GameManager.HasInstance && GameManager.Instance is { IsBeingPlayed: false }) return;
         var gui = World.Rendering.Gui;
-        float s = gui.ScreenHeight / 1080f;
-        float row = 40f * s, w = 760f * s, h = row * (Rows.Length + 1.6f);
-        // Centred, but clear of the objective tracker under the top-left panels.
-        float x = (gui.ScreenWidth - w) * 0.5f, y = MathF.Max((gui.ScreenHeight - h) * 0.5f, 300f * s);
+        float s = HudLayout.Scale(canvas, gui);
+        (float x, float y, float w, float h, s) = HudLayout.ControlsCard(gui.ScreenWidth, gui.ScreenHeight, s, Rows.Length);
+        float row = 40f * s;
         gui.DrawRect(x, y, w, h, UiStyle.PanelColor);
         gui.Label(x, y + row * 0.2f, w, row, "CONTROLS", 30f * s, UiStyle.GoldColor, GuiAlign.Center, bold: true);
         for (int i = 0; i < Rows.Length; i++)
         {
             float ry = y + row * (i + 1.3f);
-            gui.Label(x + 30f * s, ry, 230f * s, row, Rows[i].keys, 26f * s, UiStyle.Accent, GuiAlign.Right, bold: true);
-            gui.Label(x + 290f * s, ry, w - 320f * s, row, Rows[i].action, 26f * s, UiStyle.TextColor);
+            gui.Label(x + 20f * s, ry, 220f * s, row, Rows[i].keys, 26f * s, UiStyle.Accent, GuiAlign.Right, bold: true);
+            gui.Label(x + 270f * s, ry, w - 290f * s, row, Rows[i].action, 26f * s, UiStyle.TextColor);
         }
     }
 }

@@ -51,6 +51,60 @@ public static class HudLayout
         return (x, y, w, h);
     }
 
+    /// <summary>Left edge and width of the pieces stacked in the left column, under the top row.</summary>
+    public const float ColumnX = 24f, ColumnWidth = SideBand - 2f * ColumnX;
+
+    /// <summary>Top and row height of the objective tracker (up to <see cref="TrackerRows"/> lines), first in the left column.</summary>
+    public const float TrackerTop = TopBand, TrackerRow = 36f;
+
+    public const int TrackerRows = 4;
+
+    /// <summary>Top and size of the weapon panel, under the tracker's longest list.</summary>
+    public const float WeaponTop = TrackerTop + TrackerRow * TrackerRows + 12f + 16f;
+
+    public static readonly Vector2 WeaponSize = new(ColumnWidth, 84f);
+
+    /// <summary>Top and row height of the kill-shot card, under the weapon panel (and above the stick).</summary>
+    public const float ShotCardTop = WeaponTop + 84f + 16f, ShotCardRow = 34f;
+
+    /// <summary>Height of a panel of <paramref name="rows"/> rows with its margins, in canvas units.</summary>
+    public static float ColumnPanelHeight(int rows, float row) => row * rows + 12f;
+
+    /// <summary>Lift of the weapon switch banner above the bottom edge, and its height, in canvas units.</summary>
+    public const float BannerLift = 44f, BannerHeight = 60f;
+
+    /// <summary>The health bar at the bottom centre, in pixels: below the scope's read-outs in their band.</summary>
+    public static (float x, float y, float w, float h) HealthBar(float width, float height, float scale)
+    {
+        float w = MathF.Min(360f * scale, width * 0.3f), h = MathF.Max(6f, 12f * scale);
+        return ((width - w) * 0.5f, height - 14f * scale - h, w, h);
+    }
+
+    /// <summary>The band for the kill's "HEADSHOT" and cash lines under the aim point, in pixels: between the control columns.</summary>
+    public static (float x, float y, float w, float font) KillBanner(float width, float height, float scale)
+    {
+        float w = MathF.Min(MaxPanelWidth * scale, width - 2f * SideBand * scale);
+        float font = MathF.Max(16f, 48f * scale);
+        return ((width - w) * 0.5f, height * 0.5f + 80f * scale, w, font);
+    }
+
+    /// <summary>
+    /// The controls card (<paramref name="rows"/> rows and a title) centred between the top row and the bottom band, in
+    /// pixels, with its own scale: read at a glance, it keeps the type of a 16:9 window in a narrower one as long as it
+    /// stays between the control columns.
+    /// </summary>
+    public static (float x, float y, float w, float h, float k) ControlsCard(float width, float height, float scale, int rows)
+    {
+        float room = width - 2f * SideBand * scale;
+        float k = MathF.Max(scale, MathF.Min(height / 1080f, room / 760f));
+        float row = 40f * k, w = MathF.Min(760f * k, room), h = row * (rows + 1.6f);
+        float y = MathF.Max(TopBand * scale, (height - h) * 0.5f);
+        return ((width - w) * 0.5f, y, w, h, k);
+    }
+
+    /// <summary>The canvas scale of the HUD <paramref name="hud"/> belongs to, for pieces drawn straight onto the screen.</summary>
+    public static float Scale(Canvas? hud, Gui gui) => hud != null ? hud.ScaleFor(new Vector2(gui.ScreenWidth, gui.ScreenHeight)) : gui.ScreenHeight / 1080f;
+
     /// <summary>The wind read-out under the time panel, in pixels.</summary>
     public static (float x, float y, float w, float h) WindPlate(float width, float scale)
     {

@@ -9,8 +9,11 @@ namespace Coldshot.Game;
 /// those required, whether the tower targets are down, and a marker toward the protected point with its distance.
 /// Lines are rebuilt only when what they show changes.
 /// </summary>
-public sealed class ObjectiveTracker : Component
+public sealed class ObjectiveTracker : Component, IScreenPiece
 {
+    /// <inheritdoc />
+    public ScopeOverlay? Scope { get; set; }
+
     /// <summary>The figures standing on towers.</summary>
     public DamageManager[] towerTargets = Array.Empty<DamageManager>();
 
@@ -23,12 +26,15 @@ public sealed class ObjectiveTracker : Component
     /// <summary>The HUD the tracker belongs to: hidden with it (while the bullet camera follows a shot).</summary>
     public SceneObject? hud;
 
+    /// <summary>The HUD's canvas, whose scale sizes the tracker.</summary>
+    public Canvas? canvas;
+
     private static readonly Color TextColor = new(0.95f, 0.97f, 0.99f);
     private static readonly Color DoneColor = new(0.42f, 0.85f, 0.5f);
     private static readonly Color WarnColor = new(1f, 0.55f, 0.4f);
 
-    private readonly string[] lines = new string[4];
-    private readonly bool[] done = new bool[4];
+    private readonly string[] lines = new string[HudLayout.TrackerRows];
+    private readonly bool[] done = new bool[HudLayout.TrackerRows];
     private int lineCount;
     private int shownKills = -1, shownNeeded = -1, shownHeads = -1, shownHeadsNeeded = -1, shownTowers = -1, shownMetres = -1;
     private Marker shownMarker = (Marker)(-1);
@@ -77,7 +83,7 @@ public sealed class ObjectiveTracker : Component
         shownMarker = marker;
 
         lineCount = 0;
-        Add("Kills  " + Num(shownKills) + " / " + Num(shownNeeded), shownKills >= shownNeeded);
+        Add("Kills  " + Num(shownKills) + " / " + Num(shownNeeded), shownNeeded > 0 && shownKills >= shownNeeded);
         if (shownHeadsNeeded > 0) Add("Headshots  " + Num(shownHeads) + " / " + Num(shownHeadsNeeded), shownHeads >= shownHeadsNeeded);
         if (towerTargets.Length > 0)
             Add(towersDown >= towerTargets.Length ? "Tower target down" : "Tower target  " + Num(towersDown) + " / " + Num(towerTargets.Length), towersDown >= towerTargets.Length);
@@ -98,18 +104,24 @@ public sealed class ObjectiveTracker : Component
     /// <inheritdoc />
     protected override void OnGui()
     {
+        if (Scope is not { isActiveAndEnabled: true }) DrawPiece();
+    }
+
+    /// <inheritdoc />
+    public void DrawPiece()
+    {
         var game = GameManager.HasInstance ? GameManager.Instance : null;
         if (game == null || !game.IsBeingPlayed || hud is { activeInHierarchy: false }) return;
         Refresh();
         if (lineCount == 0) return;
         var gui = World.Rendering.Gui;
-        float s = gui.ScreenHeight / 1080f;
-        float x = 24f * s, y = 134f * s, w = 516f * s, row = 38f * s;
-        gui.DrawRect(x, y, w, row * lineCount + 12f * s, ScopeOverlay.PlateColor);
+        float s = HudLayout.Scale(canvas, gui);
+        float x = HudLayout.ColumnX * s, y = HudLayout.TrackerTop * s, w = HudLayout.ColumnWidth * s, row = HudLayout.TrackerRow * s;
+        gui.DrawRect(x, y, w, HudLayout.ColumnPanelHeight(lineCount, HudLayout.TrackerRow) * s, ScopeOverlay.PlateColor);
         for (int i = 0; i < lineCount; i++)
         {
             var color = done[i] ? DoneColor : i == lineCount - 1 && protectedPoint != null ? WarnColor : TextColor;
-            gui.Label(x + 16f * s, y + 6f * s + row * i, w - 32f * s, row, lines[i], 26f * s, color, GuiAlign.Left, bold: i == 0);
+            gui.Label(x + 12f * s, y + 6f * s + row * i, w - 24f * s, row, lines[i], 23f * s, color, GuiAlign.Left, bold: i == 0);
         }
     }
 }

@@ -9,8 +9,11 @@ namespace Coldshot.Game;
 /// bullet's path drawn into the world so the bullet camera's last frame shows it. Keeps the mission's longest
 /// kill and its headshots for the end screen, and the longest shot ever in the player's profile.
 /// </summary>
-public sealed class ShotCard : Component
+public sealed class ShotCard : Component, IScreenPiece
 {
+    /// <inheritdoc />
+    public ScopeOverlay? Scope { get; set; }
+
     /// <summary>Real seconds the card stays up.</summary>
     public const float ShowSeconds = 6f;
 
@@ -23,6 +26,9 @@ public sealed class ShotCard : Component
     private static readonly Color PathColor = new(1f, 0.55f, 0.15f);
     private static readonly Color TitleColor = new(1f, 0.8f, 0.3f);
     private static readonly Color TextColor = new(0.95f, 0.97f, 0.99f);
+
+    /// <summary>The HUD's canvas, whose scale sizes the card.</summary>
+    public Canvas? canvas;
 
     /// <summary>The last kill shot, if the mission has had one.</summary>
     public ShotRecord? Last { get; private set; }
@@ -73,14 +79,20 @@ public sealed class ShotCard : Component
     /// <inheritdoc />
     protected override void OnGui()
     {
+        if (Scope is not { isActiveAndEnabled: true }) DrawPiece();
+    }
+
+    /// <inheritdoc />
+    public void DrawPiece()
+    {
         if (!Showing) return;
         var gui = World.Rendering.Gui;
-        float s = gui.ScreenHeight / 1080f;
-        float w = 420f * s, row = 40f * s, h = row * (lines.Count + 0.5f);
-        float x = gui.ScreenWidth - w - 24f * s, y = 150f * s;
+        float s = HudLayout.Scale(canvas, gui);
+        float w = HudLayout.ColumnWidth * s, row = HudLayout.ShotCardRow * s, h = HudLayout.ColumnPanelHeight(lines.Count, HudLayout.ShotCardRow) * s;
+        float x = HudLayout.ColumnX * s, y = HudLayout.ShotCardTop * s;
         gui.DrawRect(x, y, w, h, ScopeOverlay.PlateColor);
         for (int i = 0; i < lines.Count; i++)
-            gui.Label(x + 18f * s, y + row * (i + 0.25f), w - 36f * s, row, lines[i], (i == 0 ? 30f : 26f) * s,
+            gui.Label(x + 12f * s, y + 6f * s + row * i, w - 24f * s, row, lines[i], (i == 0 ? 26f : 22f) * s,
                 i == 0 ? TitleColor : TextColor, GuiAlign.Left, bold: i == 0);
     }
 }

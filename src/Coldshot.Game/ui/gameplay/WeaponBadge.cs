@@ -30,7 +30,9 @@ public sealed class WeaponBadge : Component
             shown = gun;
             Show(gun);
         }
-        if (txt_Banner != null && txt_Banner.sceneObject.activeSelf && Time.Time >= bannerUntil) txt_Banner.sceneObject.SetActive(false);
+        // The banner sits where the scope's view reaches: raising the scope puts it away.
+        if (txt_Banner != null && txt_Banner.sceneObject.activeSelf && (Time.Time >= bannerUntil || gun is { Zooming: true }))
+            txt_Banner.sceneObject.SetActive(false);
     }
 
     private void Show(Gun? gun)
