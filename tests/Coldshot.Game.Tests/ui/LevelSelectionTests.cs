@@ -47,6 +47,7 @@ public class LevelSelectionTests
     [Fact]
     public void Pressing_a_cleared_level_moves_the_highlight_and_Play_starts_that_level()
     {
+        GameConfiguration.gameMode = GameMode.BattleRoyale; // left from an arena run before this visit
         using var m = Open(3, view: nameof(UIScreenType.LevelSelectionClassic));
         m.Click("LevelSelectionClassic/LevelPanel/Level2");
         Assert.Equal(2, GameConfiguration.CurrentLevel());

@@ -45,6 +45,8 @@ public class MenuManager : Component
         SoundManager.Live?.MainMenu();
         Input.CursorLocked = false;
         Instance = this;
+        // The mode is chosen again on every visit: a mode left from an arena run must not turn the campaign's Play into the arena.
+        GameConfiguration.gameMode = GameMode.Campaign;
     }
 
     protected override void OnStart()
