@@ -40,9 +40,7 @@ public class FrameStatsTests
         Assert.Equal("FPS 0   frame 0.0 ms", s.Line(0).ToString());
 
         c.Collections = 6;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         Frame(c, s, world, 4000, 3000, 9667, 100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Assert.Equal(60f, s.FramesPerSecond, 0.5f);
         Assert.Equal(4f, s.UpdateMs, 0.01f);
@@ -57,6 +55,13 @@ public class FrameStatsTests
             "bodies 0   routines 0",
             "alloc 5.9 KB/s   GC 6 (+2)",
         }, Enumerable.Range(0, FrameStats.LineCount).Select(i => s.Line(i).ToString()));
+
+        // Once the first second has been gathered (and its code paths run), a later one is gathered without allocating.
+        for (int i = 0; i < 59; i++) Frame(c, s, world, 4000, 3000, 9667, 100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frame(c, s, world, 4000, 3000, 9667, 100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(60f, s.FramesPerSecond, 0.5f);
     }
 
     [Fact]
