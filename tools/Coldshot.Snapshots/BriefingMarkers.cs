@@ -22,7 +22,7 @@ internal static class BriefingMarkers
         foreach (var t in targets) Pin(root.transform, camera, pictureHeight, t, red);
     }
 
-    private static Material Material(Color color) => new("briefing-pin", color) { unlit = true, fog = false, castShadows = false, emission = color };
+    private static Material Material(Color color) => new("briefing-pin", color) { unlit = true, fog = false, castShadows = false };
 
     private static void Pin(Transform parent, Camera camera, int pictureHeight, Vector3 point, Material material)
     {

@@ -54,6 +54,9 @@ public class GamePlaySceneTests
         Assert.Equal("120", game.levelTimer!.text);
         // The briefing shows over the HUD with the mission's figures; the loading overlay draws above every screen.
         Assert.Equal(NumberText.Of(levels[0].totalEnemiesToKill), game.txt_totalEnemies!.text);
+        // Beside the objective, the rendered picture of the level's area.
+        var picture = game.instructionScreen!.transform.Find("Panel")!.Find(BriefingPictureBuilder.PictureName)!.sceneObject.GetComponent<Image>()!;
+        Assert.EndsWith(LevelPictures.FileName(1), picture.texture!.FilePath);
         var overlay = game.loading!.transform;
         Assert.Same(overlay, overlay.Parent!.Children[^1]);
         var wind = world.Find("Sound")!.GetComponent<AudioSource>()!;

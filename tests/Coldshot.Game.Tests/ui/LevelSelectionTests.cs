@@ -149,6 +149,8 @@ public class LevelSelectionTests
         Assert.Equal("2. Clean Shots", story.levelTitle!.text);
         Assert.Equal(Enumerable.Range(1, Levels).Select(n => n <= 2), story.pictureButtons.Select(b => b.interactable));
         Assert.All(story.pictureButtons, b => Assert.NotNull(b.GetComponent<Image>()!.texture));
+        for (int i = 0; i < Levels; i++)
+            Assert.EndsWith(LevelPictures.FileName(i + 1), story.pictureButtons[i].GetComponent<Image>()!.texture!.FilePath);
 
         m.Click("LevelSelectionStory/StoryButtons/Story1");
         Assert.Equal(1, GameConfiguration.CurrentLevel());
