@@ -101,6 +101,7 @@ public class GamePlaySceneTests
 
         Assert.False(game.IsLevelPlayable);
         Assert.Equal("Campaign complete", game.instructionScreen!.screenTittle!.text);
+        Assert.Null(game.instructionScreen.transform.Find("Panel")!.Find(BriefingPictureBuilder.PictureName));
         Assert.False(game.btn_StartGame!.sceneObject.activeSelf);
         Assert.True(game.btn_Home!.sceneObject.activeInHierarchy);
         run.Keys.Tap(Key.T);
