@@ -53,7 +53,7 @@ public class HudLayoutTests
         // The first mission brings up the controls card by itself.
         var card = world.FindObjectOfType<ControlsCard>()!;
         Assert.True(card.Showing, "the controls card is up at the first mission's start");
-        AssertApart("HUD with the controls card", screen, Drawn(world), ("wind", wind), ("controls card", LabelsRect(world, ControlsCard.Rows.Select(r => r.action).Append("CONTROLS"))));
+        AssertApart("HUD with the controls card", screen, Drawn(world), ("wind", wind), ("controls card", LabelsRect(world, card.Rows.Select(r => r.action).Append(ControlsCard.Title))));
         keys.Tap(ControlsCard.ToggleKey);
         keys.Tap(Key.Q);
         world.Frames(3);
