@@ -98,6 +98,24 @@ public class HudLayoutTests
         world.Seconds(2.5f);
         Assert.True(world.Find("GameEndScreen") is { activeInHierarchy: true }, "the end screen is up after three kills");
         AssertApart("end", screen, Hud(world), ("end panel", PanelOf(world, "GameEndScreen")));
+        // Once its rows and buttons have slid in, each keeps to its own place inside the panel.
+        world.Seconds(1f);
+        var endPanel = PanelOf(world, "GameEndScreen");
+        AssertApart("end panel", endPanel, PanelPieces(world, "GameEndScreen"));
+    }
+
+    // What a screen's panel shows: its active pieces, a label only while it has text.
+    private static List<(string name, UiRect rect)> PanelPieces(World world, string screen)
+    {
+        var items = new List<(string, UiRect)>();
+        var panel = world.Find(screen)!.transform.Find("Panel")!;
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            var piece = panel.GetChild(i).sceneObject;
+            if (!piece.activeInHierarchy || piece.GetComponent<Text>() is { text: "" }) continue;
+            items.Add((piece.name, piece.GetComponent<RectTransform>()!.ScreenRect));
+        }
+        return items;
     }
 
     // The HUD with what is drawn straight onto the screen: the objective tracker, the kill-shot card, the health bar.
