@@ -71,8 +71,8 @@ public sealed record CommandLine
           --reset-progress     delete every stored value, then start
           --no-ads             run without ads (the game is complete without them)
           --menu VIEW          open the menu on a screen (MainScreen, ModeSelection, LevelSelectionClassic, …),
-                               a settings tab (Settings/Audio, Settings/Display, Settings/Controls, Settings/Keys) or a popup
-                               (Exit, Quit, Locked, Drawer)
+                               a settings tab (Settings/Audio, Settings/Display, Settings/Controls, Settings/Keys), a popup
+                               (Exit, Quit, Locked, Drawer) or the profile's achievements (Profile/Achievements)
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for anything it does not understand.</summary>
