@@ -133,8 +133,14 @@ public class GameManager : Singleton<GameManager>
     /// <summary>The gameplay HUD, the object named "GamePlayUI"; hidden while the bullet camera follows a shot.</summary>
     public SceneObject? uiGamePlay;
 
-    /// <summary>Keeps <see cref="uiGamePlay"/> off for the rest of the scene (a run ended on a panel of its own).</summary>
+    /// <summary>
+    /// Keeps <see cref="uiGamePlay"/> off for the rest of the scene (a run ended on a panel of its own), and with it the
+    /// read-outs drawn beside it: crosshair, health bar and wind.
+    /// </summary>
     public bool hudHidden;
+
+    /// <summary>Whether the scene's controller keeps the HUD off (see <see cref="hudHidden"/>).</summary>
+    public static bool HudHiddenInScene => HasInstance && Instance is { hudHidden: true };
 
     /// <summary>
     /// Set where the scene ends its runs on a panel of its own (the arena): an ending then opens no end screen and asks

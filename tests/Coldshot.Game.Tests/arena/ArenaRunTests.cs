@@ -51,6 +51,8 @@ public class ArenaRunTests
         using var r = AdsRun.Arena();
         r.LetAdsLoad();
         var arena = Controller(r);
+        var gui = r.World.Rendering.Gui;
+        Assert.Contains(gui.Commands, c => c.text?.StartsWith("WIND ") == true);
         r.Game.playerDM!.ApplyDamage(10_000, Vector3.Zero, null, 40f);
         r.World.Seconds(2f);
 
@@ -58,6 +60,8 @@ public class ArenaRunTests
         Assert.True(arena.endPanel!.activeInHierarchy);
         Assert.False(r.Game.uiGamePlay!.activeInHierarchy, "the HUD is not drawn behind the panel");
         Assert.False(arena.banner!.activeInHierarchy);
+        // Nor the read-outs drawn beside the HUD: crosshair, health bar, wind.
+        Assert.Empty(gui.Commands);
         Assert.False(r.EndScreen.sceneObject.activeSelf, "the campaign's end screen stays shut");
         Assert.False(r.House.IsShowingFullScreen, "no ad covers the panel");
 
