@@ -134,8 +134,8 @@ public static class BattleRoyaleSceneBuilder
 
         var banner = UiStyle.Panel(canvas, "WaveBanner", UiStyle.Center, new(0f, 170f), new(620f, 150f));
         banner.raycastTarget = false; // the player keeps looking round through it
-        controller.bannerTitle = UiStyle.Label(banner.transform, "Title", "", UiStyle.HeadingSize + 12f, UiStyle.Top, new(0f, -48f), new(600f, 80f), bold: true, color: UiStyle.GoldColor);
-        controller.bannerCount = UiStyle.Label(banner.transform, "Count", "", UiStyle.BodySize, UiStyle.Bottom, new(0f, 30f), new(600f, 50f));
+        controller.bannerTitle = UiStyle.Label(banner.transform, "Title", "", UiStyle.HeadingSize + 12f, UiStyle.Top, new(0f, -14f), new(600f, 76f), bold: true, color: UiStyle.GoldColor);
+        controller.bannerCount = UiStyle.Label(banner.transform, "Count", "", UiStyle.BodySize, UiStyle.Bottom, new(0f, 12f), new(600f, 46f));
         banner.sceneObject.SetActive(false);
         controller.banner = banner.sceneObject;
 
