@@ -390,7 +390,7 @@ public class GameManager : Singleton<GameManager>
     }
 
     // What one ending pays, fixed when it is settled so the end screen shows what the store got.
-    private readonly record struct Payout(bool Completed, int Reward, int Kills, int Headshots, int Cash);
+    private readonly record struct Payout(bool Completed, int Reward, int Kills, int Headshots, int Cash, int Gold = 0);
 
     private Payout Settle(bool completed, int reward)
     {
@@ -406,16 +406,16 @@ public class GameManager : Singleton<GameManager>
         UIGameEndScreen.PayOut(paid.Cash);
         bool died = playerDM != null && playerDM.GetHp() <= 0;
         double elapsed = double.IsNaN(startTime) ? 0.0 : endTime - startTime;
-        statistics.Record(completed, died, enemiesKilledCounter, headshotCouter, ShotsFired(), (float)elapsed);
+        int gold = statistics.Record(completed, died, enemiesKilledCounter, headshotCouter, ShotsFired(), (float)elapsed);
         GameConfiguration.Save();
-        return paid;
+        return paid with { Gold = gold };
     }
 
     private void FillEndScreen(string title, Payout paid)
     {
         if (gameEndScreen != null && !ownEndPanel)
         {
-            gameEndScreen.ShowScreenAttributes(title, paid.Completed, paid.Reward, paid.Kills, paid.Headshots);
+            gameEndScreen.ShowScreenAttributes(title, paid.Completed, paid.Reward, paid.Kills, paid.Headshots, paid.Gold);
             gameEndScreen.sceneObject.SetActive(true);
         }
         else if (!ownEndPanel) Log.Error("GameManager: no end screen is configured; the mission's result is not shown.");
