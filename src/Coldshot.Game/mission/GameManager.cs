@@ -276,7 +276,7 @@ public class GameManager : Singleton<GameManager>
 
     private void Fail(MissionFailReason reason)
     {
-        if (isGameOver || hudHidden) return;
+        if (isGameOver) return;
         FailReason = reason;
         StartRoutine(LevelFailed());
     }
