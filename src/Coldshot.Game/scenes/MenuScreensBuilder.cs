@@ -170,7 +170,7 @@ internal static class MenuScreensBuilder
             Title = $"{l.Number}. {l.Title}",
             Discription = l.Objective,
             levelImage = pictures[i],
-            SniperMission = false,
+            SniperMission = l.SniperMission,
         }).ToArray();
         screen.OnShow.AddListener(selection.Refresh);
         var play = UiStyle.Button(t, "StartButton", "PLAY", UiStyle.Bottom, new(0f, 60f), new(460f, 110f), selection.startGame, ButtonKind.Primary);
