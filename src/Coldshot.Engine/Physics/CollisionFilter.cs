@@ -28,6 +28,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         var cb = physics.ColliderOf(b);
         if (ca == null || cb == null) return true;
         if (ca.isTrigger || cb.isTrigger) return false;
+        if (physics.Stale(ca) || physics.Stale(cb)) return false;
         var ra = ca.attachedRigidbody; var rb = cb.attachedRigidbody;
         if (ra != null && rb != null && ra.collisionGroup != 0 && ra.collisionGroup == rb.collisionGroup) return false;
         return true;

@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncOwnBodies();
         foreach (var rb in bodies) rb.PreStep(dt, sim.Gravity);
         if (terrains.Count > 0) BuildTerrainAroundBodies(dt);
+        if (clusters.Count > 0) SyncClustersNearBodies(dt);
         sim.Step(dt, false);
         foreach (var rb in bodies) rb.PostStep();
         foreach (var rb in bodies) rb.RecordVersion();
@@ -205,6 +206,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 foreach (var c in colliders) if (c.owner == rb) MarkForBuild(c);
             }
         }
+        if (clustersDirty) BindClusters();
         if (jointsDirty)
         {
             jointsDirty = false;
@@ -261,6 +263,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             c.ownBody = body;
             PlaceOwnBody(c);
+            JoinCluster(c);
         }
         shapeScratch.Clear();
     }
@@ -285,6 +288,7 @@ public sealed partial class PhysicsWorld : IDisposable
             sim.Remove(c.ownBody);
             c.ownBody = null;
         }
+        LeaveCluster(c);
         c.shapes.Clear();
         c.syncedVersion = -1;
     }
@@ -294,12 +298,13 @@ public sealed partial class PhysicsWorld : IDisposable
         syncedFrame = world.Clock.FrameCount;
         foreach (var c in colliders)
         {
-            if (c.ownBody == null) continue;
+            if (c.ownBody == null || c.cluster != null) continue;
             var t = c.transform;
             _ = t.Position;
             if (t.Version == c.syncedVersion) continue;
             PlaceOwnBody(c);
         }
+        if (clusters.Count > 0) PlaceClusters();
     }
 
     internal void PlaceOwnBody(Collider c)
