@@ -11,6 +11,9 @@ public sealed record CommandLine
     public bool Headless { get; init; }
     public long? Frames { get; init; }
     public float? Seconds { get; init; }
+
+    /// <summary>Seconds every windowed frame advances the game by, however long it took (from --frame-step; null: the real frame time).</summary>
+    public float? FrameStep { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public bool Start { get; init; }
@@ -51,6 +54,8 @@ public sealed record CommandLine
           --headless           no window: run the game loop with a fixed frame step, as fast as possible
           --frames N           quit after N frames
           --seconds S          quit after S seconds of game time
+          --frame-step S       advance the game S seconds (at most 1) every frame, however long the frame took,
+                               so frame N shows the same game on a fast or a loaded machine (windowed runs)
           --scene NAME         start in that scene (Boot, StartupLoading, BattleRoyale, MainMenu, GamePlaySniperSnow, demo, ui-gallery)
           --level N            store N as the level to play and start the gameplay scene
           --start              press the mission's start button (for headless runs)
@@ -66,8 +71,8 @@ public sealed record CommandLine
           --reset-progress     delete every stored value, then start
           --no-ads             run without ads (the game is complete without them)
           --menu VIEW          open the menu on a screen (MainScreen, ModeSelection, LevelSelectionClassic, …),
-                               a settings tab (Settings/Audio, Settings/Display, Settings/Controls, Settings/Keys) or a popup
-                               (Exit, Quit, Locked, Drawer)
+                               a settings tab (Settings/Audio, Settings/Display, Settings/Controls, Settings/Keys), a popup
+                               (Exit, Quit, Locked, Drawer) or the profile's achievements (Profile/Achievements)
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for anything it does not understand.</summary>
@@ -120,6 +125,9 @@ public sealed record CommandLine
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds > 0f) || !float.IsFinite(seconds)) { error = "--seconds needs a positive number"; return null; }
                     cl = cl with { Seconds = seconds }; break;
+                case "--frame-step":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float step) || !(step > 0f) || !(step <= 1f)) { error = "--frame-step needs a number of seconds above 0, at most 1"; return null; }
+                    cl = cl with { FrameStep = step }; break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) { error = "--level needs a whole number"; return null; }
                     cl = cl with { Level = level }; break;

@@ -26,6 +26,7 @@ public static class WindowedRun
             ScreenshotPath = cl.Screenshot == null ? null : Path.GetFullPath(cl.Screenshot),
             FrameLimit = cl.Frames ?? 0,
             SecondsLimit = cl.Seconds ?? 0,
+            FrameStep = cl.FrameStep ?? 0f,
             DataDir = dataDir,
             DebugOverlay = cl.Debug,
             DebugFiguresKey = Actions(world)[Coldshot.Game.PlayerAction.DebugFigures].Output.Key,

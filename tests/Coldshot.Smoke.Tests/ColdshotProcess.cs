@@ -53,16 +53,22 @@ internal static class ColdshotProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Game seconds each frame of a screenshot run advances.</summary>
+    public const string ShotFrameStep = "0.0166667";
+
     /// <summary>
     /// Runs the game under xvfb-run at 1280×720 with <paramref name="args"/> for <paramref name="frames"/> frames,
-    /// asserts a clean exit and a screenshot of the window's size, and returns the picture.
+    /// asserts a clean exit and a screenshot of the window's size, and returns the picture. Every frame advances the
+    /// game by the same step and the seed is fixed, so frame N shows the same moment of the same game however loaded
+    /// the machine is: with the real frame time a slow machine reaches frame 120 up to 40 s into a mission, when the
+    /// soldiers have found the player and his hit tint colours the whole picture.
     /// </summary>
     public static PngImage Screenshot(string dataDir, int frames, params string[] args)
     {
         string shot = Path.Combine(dataDir, "shot.png");
         var all = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExePath() };
         all.AddRange(args);
-        all.AddRange(new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", dataDir });
+        all.AddRange(new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-step", ShotFrameStep, "--seed", "1", "--screenshot", shot, "--data-dir", dataDir });
         var result = Run("xvfb-run", all);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\nstdout: {result.Stdout}\nstderr: {result.Stderr}");
         Assert.True(File.Exists(shot), $"no screenshot was written\nstdout: {result.Stdout}\nstderr: {result.Stderr}");

@@ -18,6 +18,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "--frames")]
     [InlineData("--seed", "--seed")]
     [InlineData("--quality 3", "--quality needs a level from 0 to 2")]
+    [InlineData("--frame-step 0", "--frame-step needs a number of seconds above 0")]
     [InlineData("bench --bogus", "bench does not take '--bogus'")]
     [InlineData("bench --headless", "bench does not take '--headless'")]
     public void A_bad_option_is_explained_and_exits_with_2(string option, string mentioned)
@@ -32,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var result = Run("--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene", "--version", "--no-ads" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--reset-progress", "--scene", "--version", "--no-ads", "--frame-step" })
             Assert.Contains(option, result.Stdout);
     }
 

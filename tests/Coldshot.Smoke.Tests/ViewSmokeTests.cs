@@ -27,6 +27,8 @@ public sealed class ViewSmokeTests : IDisposable
         for (int k = 0; k < Sizes.Length; k++) CheckViews(folders[k], Sizes[k].w, Sizes[k].h);
     }
 
+    // The pictures do not depend on the machine's speed (the driver steps the game by a fixed step), but the time the
+    // three windows take does: drawn side by side by a software renderer on a loaded machine they have needed over 240 s.
     private string Shoot(int w, int h, int display)
     {
         string outDir = Path.Combine(dir, $"{w}x{h}");
@@ -34,7 +36,7 @@ public sealed class ViewSmokeTests : IDisposable
         {
             "-a", "-n", display.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", $"-screen 0 {w}x{h}x24",
             "dotnet", ViewShotsPath(), $"{w}x{h}", outDir,
-        }, timeoutSeconds: 240);
+        }, timeoutSeconds: 600);
         Assert.True(result.ExitCode == 0, $"{w}x{h}: exit code {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         return outDir;
     }

@@ -153,7 +153,14 @@ public partial class AdsManager : Component
         service.ValidateIntegration();
         service.LoadInterstitial();
         service.LoadBanner(BannerPosition.Top);
+        bannerAt = BannerPosition.Top;
     }
+
+    private BannerPosition? bannerAt;
+    private bool bannerDisplayed;
+
+    /// <summary>Where the banner this front asked the service to display sits, or null while none is asked for; menus keep that edge's middle free.</summary>
+    public BannerPosition? ShownBanner => bannerDisplayed ? bannerAt : null;
 
     public void SetCanvas(SceneObject canvas) => CanvasObj = canvas;
 
@@ -163,15 +170,25 @@ public partial class AdsManager : Component
 
     public void ShowAdmobBannerBottom() => ShowBannerAt(BannerPosition.Bottom);
 
-    public void ShowAdmobBanner() => service?.DisplayBanner();
+    public void ShowAdmobBanner()
+    {
+        if (service == null) return;
+        service.DisplayBanner();
+        bannerDisplayed = bannerAt != null;
+    }
 
     public void HideAdmobBanner()
     {
         service?.HideBanner();
-        service?.DestroyBanner();
+        DestroyBanner();
     }
 
-    public void DestroyBanner() => service?.DestroyBanner();
+    public void DestroyBanner()
+    {
+        service?.DestroyBanner();
+        bannerAt = null;
+        bannerDisplayed = false;
+    }
 
     public void HideBanner()
     {
@@ -291,6 +308,8 @@ public partial class AdsManager : Component
         if (service == null) return;
         service.LoadBanner(position);
         service.DisplayBanner();
+        bannerAt = position;
+        bannerDisplayed = true;
     }
 
     private void OnServiceNotification(AdNotification kind, string placement)

@@ -3,9 +3,10 @@ using Coldshot.Engine;
 namespace Coldshot.Game;
 
 /// <summary>
-/// Runs the arena once the mission controller has started it: wakes wave after wave of hunters (the next as soon as
-/// every hunter of the last is down), and when the player dies or the last wave falls, stores the best run and shows
-/// the end panel with the way back to the menu and a retry.
+/// Runs the arena once the mission controller has started it: moves every hunter's spawn onto walkable ground, wakes
+/// wave after wave of hunters (the next after a short breather with a count-down banner once every hunter of the last
+/// is down), and when the player dies or the last wave falls, stores the best run and shows the end panel with the
+/// way back to the menu and a retry.
 /// </summary>
 public sealed class ArenaController : Component
 {
@@ -22,6 +23,10 @@ public sealed class ArenaController : Component
     public Text? endTitle, endWaves, endKills, endBest;
     public Text? waveLabel;
 
+    /// <summary>The banner that names the coming wave and counts down the breather before it.</summary>
+    public SceneObject? banner;
+    public Text? bannerTitle, bannerCount;
+
     /// <summary>Raised once when a run ends.</summary>
     public static event Action<ArenaResult>? RunEnded;
 
@@ -32,6 +37,24 @@ public sealed class ArenaController : Component
     public ArenaResult? Result { get; private set; }
 
     private double startTime = double.NaN;
+    private double breakEndsAt = double.NaN, bannerHideAt = double.NaN;
+    private int shownCount = -1;
+    private bool spawnsPlaced;
+
+    // The banner's texts, made once: a count-down that formats a number every frame would allocate every frame.
+    private string[] waveTitles = Array.Empty<string>();
+    private string[] countTexts = Array.Empty<string>();
+
+    protected override void OnCreate()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        waveTitles = new string[waves.Length + 1];
+        for (int w = 1; w <= waves.Length; w++) waveTitles[w] = "WAVE " + w.ToString(inv);
+        countTexts = new string[(int)MathF.Ceiling(ArenaWaves.BreakSeconds) + 1];
+        for (int s = 1; s < countTexts.Length; s++) countTexts[s] = "Next wave in " + s.ToString(inv);
+        countTexts[0] = "";
+        banner?.SetActive(false);
+    }
 
     protected override void Update()
     {
@@ -44,10 +67,71 @@ public sealed class ArenaController : Component
             return;
         }
         if (double.IsNaN(startTime)) startTime = Time.Time;
+        if (!spawnsPlaced) PlaceSpawns();
         if (gm.isGameOver) { Finish(gm, playerDied: true); return; }
-        if (Wave > 0 && !WaveDown(Wave)) return;
+        if (Wave > 0 && !WaveDown(Wave))
+        {
+            if (Time.Time >= bannerHideAt) HideBanner();
+            return;
+        }
         if (Wave >= waves.Length) { Finish(gm, playerDied: false); return; }
+        if (Wave == 0) { StartWave(1); return; }
+        // A wave is down: a breather to reload and look round before the next one comes.
+        if (double.IsNaN(breakEndsAt))
+        {
+            breakEndsAt = Time.Time + ArenaWaves.BreakSeconds;
+            ShowBanner(Wave + 1);
+        }
+        double left = breakEndsAt - Time.Time;
+        if (left > 0.0)
+        {
+            SetCount((int)Math.Ceiling(left));
+            return;
+        }
+        breakEndsAt = double.NaN;
         StartWave(Wave + 1);
+    }
+
+    /// <summary>Whether the breather before the next wave is running.</summary>
+    public bool InBreak => !double.IsNaN(breakEndsAt);
+
+    // Every wave's hunters onto walkable ground, once the navigation is baked (it is by the first started frame).
+    private void PlaceSpawns()
+    {
+        spawnsPlaced = true;
+        int moved = 0;
+        foreach (var wave in hunters)
+            foreach (var dm in wave)
+            {
+                var t = dm.transform;
+                var at = ArenaSpawn.OnWalkableGround(World, t.Position);
+                if (at == t.Position) continue;
+                t.Position = at;
+                moved++;
+            }
+        if (moved > 0) Log.Info($"Arena: {moved} spawn point(s) moved onto walkable ground.");
+    }
+
+    private void ShowBanner(int wave)
+    {
+        if (bannerTitle != null) bannerTitle.text = wave < waveTitles.Length ? waveTitles[wave] : "";
+        shownCount = -1;
+        banner?.SetActive(true);
+        bannerHideAt = double.PositiveInfinity;
+    }
+
+    private void SetCount(int seconds)
+    {
+        seconds = Math.Clamp(seconds, 0, countTexts.Length - 1);
+        if (seconds == shownCount) return;
+        shownCount = seconds;
+        if (bannerCount != null) bannerCount.text = countTexts[seconds];
+    }
+
+    private void HideBanner()
+    {
+        bannerHideAt = double.NaN;
+        banner?.SetActive(false);
     }
 
     private bool WaveDown(int wave)
@@ -64,6 +148,10 @@ public sealed class ArenaController : Component
         waveTuning[wave - 1]?.SetActive(true);
         waves[wave - 1]?.SetActive(true);
         if (waveLabel != null) waveLabel.text = wave.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The wave's name stays up a moment as it comes.
+        ShowBanner(wave);
+        SetCount(0);
+        bannerHideAt = Time.Time + ArenaWaves.BannerSeconds;
         Log.Info($"Arena: wave {wave} with {hunters[wave - 1].Length} hunters.");
     }
 
@@ -85,16 +173,27 @@ public sealed class ArenaController : Component
         if (endWaves != null) endWaves.text = "Waves cleared: " + result.Waves;
         if (endKills != null) endKills.text = $"Kills: {result.Kills}  Headshots: {result.Headshots}";
         if (endBest != null) endBest.text = (best ? "New best: " : "Best: ") + $"wave {ArenaRecord.BestWaves}, {ArenaRecord.BestKills} kills";
+        gm.hudHidden = true;
         gm.uiGamePlay?.SetActive(false);
+        HideBanner();
+        breakEndsAt = double.NaN;
         endPanel?.SetActive(true);
         RunEnded?.Invoke(result);
     }
 
-    /// <summary>Leaves for the menu.</summary>
-    public void OnMenu() => Leave(Scenes.SceneIndex.MainMenu);
+    /// <summary>Leaves for the menu; the ending's ad, if one is due, comes now, after the panel was seen.</summary>
+    public void OnMenu()
+    {
+        AdsManager.Instance?.OnHomeButton();
+        Leave(Scenes.SceneIndex.MainMenu);
+    }
 
-    /// <summary>Starts a fresh arena run.</summary>
-    public void OnRetry() => Leave(Scenes.SceneIndex.BattleRoyale);
+    /// <summary>Starts a fresh arena run; the ending's ad, if one is due, comes now.</summary>
+    public void OnRetry()
+    {
+        AdsManager.Instance?.OnReplayButton();
+        Leave(Scenes.SceneIndex.BattleRoyale);
+    }
 
     private void Leave(string scene)
     {

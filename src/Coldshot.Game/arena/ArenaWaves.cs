@@ -8,6 +8,12 @@ public static class ArenaWaves
     /// <summary>Waves built into the arena; a player who clears the last one has won the run.</summary>
     public const int MaxWaves = 6;
 
+    /// <summary>Seconds between the fall of a wave and the coming of the next: time to breathe and reload.</summary>
+    public const float BreakSeconds = 8f;
+
+    /// <summary>Seconds a wave's banner stays up once the wave has come.</summary>
+    public const float BannerSeconds = 1.5f;
+
     /// <summary>Hunters in wave <paramref name="wave"/> (from 1).</summary>
     public static int Size(int wave) => 2 + Math.Clamp(wave, 1, MaxWaves);
 

@@ -128,15 +128,7 @@ public static class EnemyCatalogue
             {
                 var b = file.behaviours[i];
                 string p = $"behaviours[{i}]";
-                if (b.behaviourType == EnemyBehaviourType.None) Fail(p + ".behaviourType", "is None; name one of " + string.Join(", ", Kinds));
-                else if (!seenKinds.TryAdd(b.behaviourType, i)) Fail(p + ".behaviourType", $"repeats {b.behaviourType}, already given in behaviours[{seenKinds[b.behaviourType]}]");
-                if (b.healthPoints < 1) Fail(p + ".healthPoints", "must be at least 1");
-                NotNegative(p + ".initBehaviourTime", b.initBehaviourTime);
-                NotNegative(p + ".detectRange", b.detectRange);
-                NotNegative(p + ".attackRange", b.attackRange);
-                NotNegative(p + ".areaRangeForRandomPoint", b.areaRangeForRandomPoint);
-                NotNegative(p + ".timeToThinkMin", b.timeToThinkMin);
-                if (b.timeToThinkMax < b.timeToThinkMin) Fail(p + ".timeToThinkMax", "must not be below timeToThinkMin");
+                CheckBehaviour(b, p, i, seenKinds, "behaviours");
             }
             foreach (var kind in Kinds)
                 if (!seenKinds.ContainsKey(kind)) Fail("behaviours", $"has no record for {kind}");
@@ -173,11 +165,26 @@ public static class EnemyCatalogue
             for (int i = 0; i < file.levels.Count; i++) CheckRoster(file.levels[i], $"levels[{i}]", i, seenLevels);
         }
 
+        private void CheckBehaviour(BehaviourRecord b, string p, int index, Dictionary<EnemyBehaviourType, int> seenKinds, string list)
+        {
+            if (b.behaviourType == EnemyBehaviourType.None) Fail(p + ".behaviourType", "is None; name one of " + string.Join(", ", Kinds));
+            else if (!seenKinds.TryAdd(b.behaviourType, index)) Fail(p + ".behaviourType", $"repeats {b.behaviourType}, already given in {list}[{seenKinds[b.behaviourType]}]");
+            if (b.healthPoints < 1) Fail(p + ".healthPoints", "must be at least 1");
+            NotNegative(p + ".initBehaviourTime", b.initBehaviourTime);
+            NotNegative(p + ".detectRange", b.detectRange);
+            NotNegative(p + ".attackRange", b.attackRange);
+            NotNegative(p + ".areaRangeForRandomPoint", b.areaRangeForRandomPoint);
+            NotNegative(p + ".timeToThinkMin", b.timeToThinkMin);
+            if (b.timeToThinkMax < b.timeToThinkMin) Fail(p + ".timeToThinkMax", "must not be below timeToThinkMin");
+        }
+
         private void CheckRoster(LevelRosterRecord r, string p, int index, Dictionary<int, int> seenLevels)
         {
             int? count = figures(r.level);
             if (count == null) { Fail(p + ".level", $"is {r.level}, but the level table has no level {r.level}"); return; }
             if (!seenLevels.TryAdd(r.level, index)) Fail(p + ".level", $"repeats level {r.level}, already given in levels[{seenLevels[r.level]}]");
+            var ownKinds = new Dictionary<EnemyBehaviourType, int>();
+            for (int i = 0; i < r.behaviours.Count; i++) CheckBehaviour(r.behaviours[i], $"{p}.behaviours[{i}]", i, ownKinds, p + ".behaviours");
             for (int i = 0; i < r.searchPoints.Count; i++) OnMap($"{p}.searchPoints[{i}]", r.searchPoints[i]);
             var taken = new Dictionary<int, string>();
             void Figure(string path, int figure)

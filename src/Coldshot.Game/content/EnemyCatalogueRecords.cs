@@ -65,6 +65,9 @@ public sealed class GroundPointRecord
 public sealed class LevelRosterRecord
 {
     public required int level { get; init; }
+
+    /// <summary>Records that take the place of the file's record of the same behaviour kind in this level only.</summary>
+    public List<BehaviourRecord> behaviours { get; init; } = new();
     public List<GroundPointRecord> searchPoints { get; init; } = new();
     public List<AdvancedEnemyRecord> advanced { get; init; } = new();
     public List<WaypointEnemyRecord> waypoint { get; init; } = new();

@@ -86,6 +86,9 @@ public sealed record LevelDefinition
     /// <summary>When set the on-screen movement joystick is hidden.</summary>
     public required bool Stealth { get; init; }
 
+    /// <summary>Whether the level's shots are long enough to need a scoped sniper rifle: the level list starts it only with one equipped.</summary>
+    public bool SniperMission { get; init; }
+
     /// <summary>Whether some figures stand on watch towers (informational).</summary>
     public bool HasTowerEnemy { get; init; }
 

@@ -28,9 +28,13 @@ public sealed class ActionTable
     /// <summary>The entry of <paramref name="action"/>.</summary>
     public Entry this[PlayerAction action] => entries[(int)action];
 
+    /// <summary>Goes up by one at every <see cref="Bind"/>: what shows the bindings rebuilds its text when it moves.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Replaces the bindings of <paramref name="action"/> on every device.</summary>
     public void Bind(PlayerAction action, params ActionBinding[] bindings)
     {
+        Version++;
         entries[(int)action] = entries[(int)action] with { Bindings = bindings == null ? Array.Empty<ActionBinding>() : (ActionBinding[])bindings.Clone() };
     }
 

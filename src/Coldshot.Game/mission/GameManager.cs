@@ -133,6 +133,21 @@ public class GameManager : Singleton<GameManager>
     /// <summary>The gameplay HUD, the object named "GamePlayUI"; hidden while the bullet camera follows a shot.</summary>
     public SceneObject? uiGamePlay;
 
+    /// <summary>
+    /// Keeps <see cref="uiGamePlay"/> off for the rest of the scene (a run ended on a panel of its own), and with it the
+    /// read-outs drawn beside it: crosshair, health bar and wind.
+    /// </summary>
+    public bool hudHidden;
+
+    /// <summary>Whether the scene's controller keeps the HUD off (see <see cref="hudHidden"/>).</summary>
+    public static bool HudHiddenInScene => HasInstance && Instance is { hudHidden: true };
+
+    /// <summary>
+    /// Set where the scene ends its runs on a panel of its own (the arena): an ending then opens no end screen and asks
+    /// for no ad, so nothing covers that panel; the ad placements come with the panel's way out.
+    /// </summary>
+    public bool ownEndPanel;
+
     /// <summary>Way back to the menu, shown on the instruction screen when the stored level addresses no mission.</summary>
     public Button? btn_Home;
 
@@ -237,7 +252,7 @@ public class GameManager : Singleton<GameManager>
         if (Input.GetKeyDown(Key.Escape) && pauseScreen is { activeSelf: true }) pauseScreen.GetComponent<UIPauseScreen>()?.OnResume();
         else if (Input.GetKeyDown(Key.P) || (Input.GetKeyDown(Key.Escape) && !following)) OnPause();
 
-        if (uiGamePlay != null) uiGamePlay.SetActive(!following);
+        if (uiGamePlay != null) uiGamePlay.SetActive(!following && !hudHidden);
     }
 
     /// <summary>One enemy died: count it and check for success one second later.</summary>
@@ -286,8 +301,9 @@ public class GameManager : Singleton<GameManager>
     /// <summary>Pauses: stops the game clock, hides the bullet camera's rig, shows the pause screen (not once the mission has ended).</summary>
     public void OnPause()
     {
-        // The end screen is the last word of a mission: a pause screen would open behind it.
-        if (isGameOver) return;
+        // The end screen is the last word of a mission: a pause screen would open behind it. A hidden HUD means
+        // a scene's own end panel is up (the arena cleared), which is just as final.
+        if (isGameOver || hudHidden) return;
         SoundManager.Click();
         actionCamera?.SetActive(false);
         Time.TimeScale = 0f;
@@ -338,7 +354,7 @@ public class GameManager : Singleton<GameManager>
         endTime = Time.Time;
         endPending = true;
         failureUnpaid = true;
-        AdsManager.Instance?.OnGameFail();
+        if (!ownEndPanel) AdsManager.Instance?.OnGameFail();
         yield return Wait.Seconds(1f);
         endPending = false;
         failureUnpaid = false;
@@ -363,7 +379,7 @@ public class GameManager : Singleton<GameManager>
         yield return Wait.Seconds(1f);
         endPending = false;
         FillEndScreen(CompletedTitle, paid);
-        AdsManager.Instance?.OnGameComplete();
+        if (!ownEndPanel) AdsManager.Instance?.OnGameComplete();
     }
 
     /// <summary>A quit while a failure waits for its end screen still pays the failure.</summary>
@@ -375,7 +391,7 @@ public class GameManager : Singleton<GameManager>
     }
 
     // What one ending pays, fixed when it is settled so the end screen shows what the store got.
-    private readonly record struct Payout(bool Completed, int Reward, int Kills, int Headshots, int Cash);
+    private readonly record struct Payout(bool Completed, int Reward, int Kills, int Headshots, int Cash, int Gold = 0);
 
     private Payout Settle(bool completed, int reward)
     {
@@ -391,19 +407,19 @@ public class GameManager : Singleton<GameManager>
         UIGameEndScreen.PayOut(paid.Cash);
         bool died = playerDM != null && playerDM.GetHp() <= 0;
         double elapsed = double.IsNaN(startTime) ? 0.0 : endTime - startTime;
-        statistics.Record(completed, died, enemiesKilledCounter, headshotCouter, ShotsFired(), (float)elapsed);
+        int gold = statistics.Record(completed, died, enemiesKilledCounter, headshotCouter, ShotsFired(), (float)elapsed);
         GameConfiguration.Save();
-        return paid;
+        return paid with { Gold = gold };
     }
 
     private void FillEndScreen(string title, Payout paid)
     {
-        if (gameEndScreen != null)
+        if (gameEndScreen != null && !ownEndPanel)
         {
-            gameEndScreen.ShowScreenAttributes(title, paid.Completed, paid.Reward, paid.Kills, paid.Headshots);
+            gameEndScreen.ShowScreenAttributes(title, paid.Completed, paid.Reward, paid.Kills, paid.Headshots, paid.Gold);
             gameEndScreen.sceneObject.SetActive(true);
         }
-        else Log.Error("GameManager: no end screen is configured; the mission's result is not shown.");
+        else if (!ownEndPanel) Log.Error("GameManager: no end screen is configured; the mission's result is not shown.");
         double elapsed = double.IsNaN(startTime) ? 0.0 : endTime - startTime;
         var result = new MissionResult(paid.Completed, currentLevelIndex, paid.Kills, paid.Headshots,
             MathF.Round((float)elapsed * 10f) / 10f, paid.Cash, paid.Completed ? MissionFailReason.None : FailReason);

@@ -214,7 +214,7 @@ public class Gun : Component, IGunMagazine
     protected override void OnGui()
     {
         if (!Active || NormalCamera == null || !NormalCamera.isActiveAndEnabled) return;
-        if (!Zooming && CrosshairImg != null)
+        if (!Zooming && CrosshairImg != null && !GameManager.HudHiddenInScene)
             World.Rendering.Gui.DrawTextureCentered(CrosshairImg, CrosshairImg.width, CrosshairImg.height, CrosshairTint);
         if (GameManager.HasInstance) GameManager.Instance?.SetGunScope(Zooming);
     }

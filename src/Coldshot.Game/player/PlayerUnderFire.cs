@@ -98,7 +98,7 @@ public sealed class PlayerUnderFire : Component, IScreenPiece
     /// <inheritdoc />
     public void DrawPiece()
     {
-        if (health == null) return;
+        if (health == null || GameManager.HudHiddenInScene) return;
         var gui = World.Rendering.Gui;
         float w = gui.ScreenWidth, h = gui.ScreenHeight;
         if (w <= 0f || h <= 0f) return;

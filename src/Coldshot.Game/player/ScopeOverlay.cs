@@ -146,6 +146,7 @@ public sealed class WindIndicator : Component
         if (env == null || viewCamera == null || !viewCamera.isActiveAndEnabled) return;
         // Without a playable level the HUD is hidden, and its wind read-out with it.
         if (GameManager.HasInstance && GameManager.Instance is { IsLevelPlayable: false }) return;
+        if (GameManager.HudHiddenInScene) return;
         float across = System.Numerics.Vector3.Dot(env.WindSpeed, viewCamera.transform.Right);
         int tenths = (int)MathF.Round(across * 10f);
         if (tenths != shownTenths || env.Gusting != shownGusting)

@@ -60,6 +60,7 @@ public static class BattleRoyaleSceneBuilder
         // No clock and no kill target here: the timer's panel shows the wave, the kills panel the kills alone.
         manager.levelTimer = null;
         manager.txt_totalEnemies = null;
+        manager.ownEndPanel = true;
         yield return 1f;
     }
 
@@ -130,6 +131,13 @@ public static class BattleRoyaleSceneBuilder
         screens.KillsNeeded.sceneObject.SetActive(false);
         screens.KillsDone.rectTransform.Set(UiStyle.Bottom, UiStyle.Bottom, UiStyle.Bottom, new(0f, 4f), new(200f, 62f));
         screens.KillsDone.alignment = TextAnchor.MiddleCenter;
+
+        var banner = UiStyle.Panel(canvas, "WaveBanner", UiStyle.Center, new(0f, 170f), new(620f, 150f));
+        banner.raycastTarget = false; // the player keeps looking round through it
+        controller.bannerTitle = UiStyle.Label(banner.transform, "Title", "", UiStyle.HeadingSize + 12f, UiStyle.Top, new(0f, -14f), new(600f, 76f), bold: true, color: UiStyle.GoldColor);
+        controller.bannerCount = UiStyle.Label(banner.transform, "Count", "", UiStyle.BodySize, UiStyle.Bottom, new(0f, 12f), new(600f, 46f));
+        banner.sceneObject.SetActive(false);
+        controller.banner = banner.sceneObject;
 
         var panel = UiStyle.Panel(canvas, "ArenaEndPanel", UiStyle.Center, Vector2.Zero, new(900f, 620f));
         var t = panel.transform;

@@ -160,15 +160,17 @@ public static class GamePlayScreensBuilder
         // Clear of the timer and wind read-out at the top of the HUD and of the control columns at its sides.
         var panel = UiStyle.Panel(dim.transform, "Panel", UiStyle.Center, new(0f, -20f), new(HudLayout.MaxPanelWidth, 720f), UiStyle.PanelColor);
         var p = panel.transform;
-        var title = UiStyle.Label(p, "Title", "", 72f, UiStyle.Top, new(0f, -40f), new(860f, 100f), bold: true);
-        var reward = Row(p, "LevelReward", "Mission reward", -170f);
-        var kills = Row(p, "TotalKills", "Kills  (× $10)", -240f);
-        var headshots = Row(p, "HeadshotKills", "Headshots  (× $50)", -310f);
-        UiStyle.Panel(p, "Rule", UiStyle.Top, new(0f, -372f), new(760f, 3f), UiStyle.DimTextColor);
-        var total = Row(p, "Total", "Total paid", -410f);
+        var title = UiStyle.Label(p, "Title", "", 72f, UiStyle.Top, new(0f, -30f), new(860f, 100f), bold: true);
+        var reward = Row(p, "LevelReward", "Mission reward", -150f);
+        var kills = Row(p, "TotalKills", "Kills  (× $10)", -212f);
+        var headshots = Row(p, "HeadshotKills", "Headshots  (× $50)", -274f);
+        UiStyle.Panel(p, "Rule", UiStyle.Top, new(0f, -338f), new(760f, 3f), UiStyle.DimTextColor);
+        var total = Row(p, "Total", "Total paid", -350f);
         total.fontSize = 52f;
         total.bold = true;
-        var description = UiStyle.Label(p, "Description", "Cash is added to your account.", 26f, UiStyle.Top, new(0f, -480f), new(860f, 40f), color: UiStyle.DimTextColor);
+        var gold = Row(p, "Gold", "Gold earned", -412f);
+        gold.color = UiStyle.GoldColor;
+        var description = UiStyle.Label(p, "Description", "Cash and gold are added to your account.", 26f, UiStyle.Top, new(0f, -474f), new(860f, 40f), color: UiStyle.DimTextColor);
         var home = UiStyle.Button(p, "HomeButton", "MENU", UiStyle.BottomLeft, new(40f, 40f), new(260f, 96f));
         var restart = UiStyle.Button(p, "RestartButton", "RETRY", UiStyle.Bottom, new(0f, 40f), new(260f, 96f));
         var next = UiStyle.Button(p, "NextButton", "NEXT", UiStyle.BottomRight, new(-40f, 40f), new(260f, 96f));
@@ -190,6 +192,7 @@ public static class GamePlayScreensBuilder
         screen.valueTotalKills = kills;
         screen.valueHeadshotsKills = headshots;
         screen.valueTotal = total;
+        screen.valueGold = gold;
         screen.Discription = description;
         screen.loading = loading;
         home.onClick.AddListener(screen.OnHome);

@@ -21,7 +21,9 @@ public static class LevelEnemiesBuilder
         var metaObject = scene.CreateObject("AIEnemyBehaviourBase", levelRoot);
         var meta = metaObject.AddComponent<AIEnemyBehaviourBase>();
         var scale = file.difficulty[Math.Clamp(difficulty, 0, file.difficulty.Count - 1)];
-        meta.enemies = file.behaviours.Select(b => Behaviour(b, scale)).ToArray();
+        // The level's own records come first, so a kind's lookup finds them before the file's.
+        var behaviours = roster != null ? roster.behaviours.Concat(file.behaviours) : file.behaviours;
+        meta.enemies = behaviours.Select(b => Behaviour(b, scale)).ToArray();
         meta.enemyWeapons = file.weapons.Select(w => Weapon(w, scale, templates)).ToArray();
         if (roster == null) return meta;
 

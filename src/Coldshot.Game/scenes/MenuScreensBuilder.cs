@@ -30,7 +30,7 @@ internal static class MenuScreensBuilder
         Add(ModeScreen(root, menu));
         Add(GameTypeScreen(root, menu));
         Add(MenuSettingsBuilder.Build(root));
-        var store = StoreMenuScreens.Build(root, camera, WeaponTable.Load());
+        var store = StoreMenuScreens.Build(root, camera, WeaponTable.Load(), levels.Count);
         Add(store.Equipment);
         Add(store.Store);
         Add(store.Profile);
@@ -165,7 +165,7 @@ internal static class MenuScreensBuilder
             Title = $"{l.Number}. {l.Title}",
             Discription = l.Objective,
             levelImage = pictures[i],
-            SniperMission = false,
+            SniperMission = l.SniperMission,
         }).ToArray();
         screen.OnShow.AddListener(selection.Refresh);
         var play = UiStyle.Button(t, "StartButton", "PLAY", UiStyle.Bottom, new(0f, 60f), new(460f, 110f), selection.startGame, ButtonKind.Primary);
@@ -189,12 +189,15 @@ internal static class MenuScreensBuilder
         menu.loadingScreen = loading.sceneObject;
     }
 
+    // The bar's left-hand buttons end 490 units in, clear of a 600-unit banner centred in a 4:3 window (1663 units wide).
+    private const float DrawerWidth = 180f, FreeCashWidth = 270f;
+
     private static void TopBar(Transform root, ProfileManager profile)
     {
         var bar = UiStyle.Panel(root, "TopBar", new Vector2(0f, 1f), new Vector2(1f, 1f), new(0f, -MenuScreens.TopBarHeight * 0.5f), new(0f, MenuScreens.TopBarHeight), UiStyle.PanelColor, frame: false);
         bar.cornerRadius = 0f;
         var t = bar.transform;
-        var drawer = UiStyle.Button(t, "DrawerButton", "MENU", UiStyle.Left, new(24f, 0f), new(200f, 70f), () => UIManager.Instance?.OpenDrawer(), fontSize: 30f);
+        var drawer = UiStyle.Button(t, "DrawerButton", "MENU", UiStyle.Left, new(24f, 0f), new(DrawerWidth, 70f), () => UIManager.Instance?.OpenDrawer(), fontSize: 30f);
         drawer.rectTransform.pivot = new Vector2(0f, 0.5f);
         var cash = UiStyle.Label(t, "Dollars", "", 38f, UiStyle.Right, new(-260f, 0f), new(240f, 70f), TextAnchor.MiddleRight, bold: true, color: UiStyle.SuccessColor);
         var gold = UiStyle.Label(t, "Gold", "", 38f, UiStyle.Right, new(-40f, 0f), new(200f, 70f), TextAnchor.MiddleRight, bold: true, color: UiStyle.GoldColor);
@@ -204,7 +207,7 @@ internal static class MenuScreensBuilder
         if (menu != null)
         {
             // Beside the drawer button: the middle of the bar is where a banner may sit.
-            var free = UiStyle.Button(t, "FreeCashButton", "+$100 FREE (AD)", UiStyle.Left, new(248f, 0f), new(300f, 70f), menu.FreeCash, ButtonKind.Primary, 28f);
+            var free = UiStyle.Button(t, "FreeCashButton", "+$100 FREE (AD)", UiStyle.Left, new(24f + DrawerWidth + 16f, 0f), new(FreeCashWidth, 70f), menu.FreeCash, ButtonKind.Primary, 28f);
             free.rectTransform.pivot = new Vector2(0f, 0.5f);
             menu.freeCashButton = free.sceneObject;
             free.sceneObject.SetActive(false);
@@ -212,7 +215,9 @@ internal static class MenuScreensBuilder
         var values = bar.sceneObject.AddComponent<MenuTopBar>();
         values.dollarsText = cash;
         values.goldText = gold;
-        StoreScreensBuilder.BuildTopBarProfile(t, profile);
+        var readOut = UiStyle.Rect(t, "Profile");
+        values.profile = readOut.sceneObject;
+        StoreScreensBuilder.BuildTopBarProfile(readOut.transform, profile);
     }
 
     private static void Drawer(Transform root)

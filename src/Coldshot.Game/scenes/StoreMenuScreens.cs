@@ -8,14 +8,19 @@ internal static class StoreMenuScreens
 {
     public sealed record Pages(UIScreen Equipment, UIScreen Store, UIScreen Profile, WeaponStoreManager? Shop, ProfileManager ProfileManager);
 
-    /// <summary>Builds the three pages under <paramref name="root"/>; a faulty weapon table leaves the store and equipment pages with its faults.</summary>
-    public static Pages Build(Transform root, Transform? camera, WeaponTableResult table)
+    /// <summary>
+    /// Builds the three pages under <paramref name="root"/> for a campaign of <paramref name="missions"/>; a faulty weapon
+    /// table leaves the store and equipment pages with its faults.
+    /// </summary>
+    public static Pages Build(Transform root, Transform? camera, WeaponTableResult table, int missions)
     {
         var equipmentPage = MenuScreens.Page(root, "EquipmentScreen", UIScreenType.EquipmentScreen, "EQUIPMENT", visible: false);
         var storePage = MenuScreens.Page(root, "WeaponSelectionScreen", UIScreenType.WeaponSelectionScreen, "WEAPON STORE", visible: false);
         var profilePage = MenuScreens.Page(root, "ProfileScreen", UIScreenType.ProfileScreen, "PROFILE", visible: false);
-        var profile = StoreScreensBuilder.BuildProfile(profilePage.transform);
+        var profile = StoreScreensBuilder.BuildProfile(profilePage.transform, missions, table.Ok ? table.Weapons : null);
         profilePage.OnShow.AddListener(profile.UpdateTopBar);
+        if (profilePage.GetComponentInChildren<AchievementsPage>(includeInactive: true) is { } achievements)
+            profilePage.OnShow.AddListener(achievements.Refresh);
         foreach (var page in new[] { equipmentPage, storePage, profilePage }) page.firstSelected = page.backButton;
         if (!table.Ok)
         {

@@ -163,8 +163,11 @@ public static class StoreScreensBuilder
         return (name, icon);
     }
 
-    /// <summary>The profile into <paramref name="screen"/>: name field, rank, statistics and ratio bars on the first page, achievements on the second.</summary>
-    public static ProfileManager BuildProfile(Transform screen)
+    /// <summary>
+    /// The profile into <paramref name="screen"/>: name field, rank, statistics and ratio bars on the first page, the
+    /// milestones of a campaign of <paramref name="missions"/> and of the catalogue's <paramref name="rifles"/> on the second.
+    /// </summary>
+    public static ProfileManager BuildProfile(Transform screen, int missions = 0, IReadOnlyList<WeaponDefinition>? rifles = null)
     {
         var profile = screen.sceneObject.AddComponent<ProfileManager>();
         var head = UiStyle.Panel(screen, "Header", UiStyle.Top, new(0f, -250f), new(1500f, 120f), UiStyle.PanelColor).transform;
@@ -176,7 +179,7 @@ public static class StoreScreensBuilder
 
         var stats = UiStyle.Panel(screen, "StatisticsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
         var achievements = UiStyle.Panel(screen, "AchievementsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
-        UiStyle.Label(achievements, "Soon", "Achievements are earned in missions.", 36f, UiStyle.Center, Vector2.Zero, new(1200f, 80f), color: UiStyle.DimTextColor);
+        BuildAchievements(achievements, missions, rifles);
         var statsTab = UiStyle.Button(screen, "StatisticsTab", "STATISTICS", UiStyle.Top, new(-170f, -390f), new(320f, 64f), () => profile.ShowScreen(0));
         var achievementsTab = UiStyle.Button(screen, "AchievementsTab", "ACHIEVEMENTS", UiStyle.Top, new(170f, -390f), new(320f, 64f), () => profile.ShowScreen(1));
         profile.screens = new[]
@@ -216,10 +219,33 @@ public static class StoreScreensBuilder
         return profile;
     }
 
+    // Two columns of five milestones, each row its name and goal on the left, its progress and bar on the right.
+    private static void BuildAchievements(Transform panel, int missions, IReadOnlyList<WeaponDefinition>? rifles)
+    {
+        var page = panel.sceneObject.AddComponent<AchievementsPage>();
+        page.missions = missions;
+        page.rifles = (rifles ?? Array.Empty<WeaponDefinition>()).Select(w => (w.Name, w.Store.Purchaseable)).ToArray();
+        const int perColumn = (Achievements.Count + 1) / 2;
+        const float rowHeight = 100f, cellWidth = 700f;
+        page.rows = new AchievementsPage.Row[Achievements.Count];
+        for (int i = 0; i < Achievements.Count; i++)
+        {
+            var centre = new Vector2((i / perColumn == 0 ? -1f : 1f) * (cellWidth * 0.5f + 15f), rowHeight * (perColumn - 1) * 0.5f - i % perColumn * rowHeight);
+            var cell = UiStyle.Panel(panel, "Milestone" + i, UiStyle.Center, centre, new(cellWidth, rowHeight - 10f), new Color(1f, 1f, 1f, 0.04f), frame: false).transform;
+            page.rows[i] = new AchievementsPage.Row
+            {
+                name = UiStyle.Label(cell, "Name", "", 30f, UiStyle.Left, new(20f, 18f), new(420f, 40f), TextAnchor.MiddleLeft, bold: true),
+                goal = UiStyle.Label(cell, "Goal", "", 24f, UiStyle.Left, new(20f, -20f), new(420f, 34f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor),
+                progress = UiStyle.Label(cell, "Progress", "", 28f, UiStyle.Right, new(-20f, 18f), new(220f, 40f), TextAnchor.MiddleRight, bold: true),
+                bar = UiStyle.ProgressBar(cell, "Bar", UiStyle.Right, new(-20f, -20f), new(220f, 16f)),
+            };
+        }
+    }
+
     /// <summary>Name, rank and experience on the menu's top bar, refreshed by <paramref name="profile"/>.</summary>
     public static void BuildTopBarProfile(Transform bar, ProfileManager profile, Text? cash = null, Text? gold = null)
     {
-        profile.txt_playerNameTopNar = UiStyle.Label(bar, "TopBarName", "", 32f, UiStyle.Center, new(-170f, 12f), new(360f, 44f), TextAnchor.MiddleRight, bold: true);
+        profile.txt_playerNameTopNar = UiStyle.Label(bar, "TopBarName", "", 32f, UiStyle.Center, new(-150f, 12f), new(320f, 44f), TextAnchor.MiddleRight, bold: true);
         UiStyle.Label(bar, "TopBarRankCaption", "RANK", 24f, UiStyle.Center, new(60f, 12f), new(80f, 44f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
         profile.txt_playerRankTopNar = UiStyle.Label(bar, "TopBarRank", "", 32f, UiStyle.Center, new(140f, 12f), new(70f, 44f), TextAnchor.MiddleLeft, bold: true, color: UiStyle.Accent);
         profile.img_playerXp = UiStyle.ProgressBar(bar, "TopBarXp", UiStyle.Center, new(-60f, -24f), new(440f, 14f));

@@ -53,8 +53,10 @@ public sealed class ProfileManager : Component
         UpdateTopBar();
     }
 
-    /// <inheritdoc />
-    protected override void OnStart() => ShowScreen(0);
+    private int shownPage;
+
+    /// <summary>Opens on the first page, or on the one asked for before the profile was first shown.</summary>
+    protected override void OnStart() => ShowScreen(shownPage);
 
     /// <inheritdoc />
     protected override void OnDestroy()
@@ -123,6 +125,7 @@ public sealed class ProfileManager : Component
     /// <summary>Shows page <paramref name="page"/> and disables its tab; a number outside the pages shows none.</summary>
     public void ShowScreen(int page)
     {
+        shownPage = page;
         for (int j = 0; j < screens.Length; j++)
         {
             bool open = j == page;

@@ -25,8 +25,11 @@ public static class WeaponState
     public static string LevelKey(WeaponName w) => levelKeys[I(w)];
 
     /// <summary>Owned when not for sale or when its flag reads 1.</summary>
-    public static bool IsOwned(WeaponAttributes w)
-        => !w.isWeaponPurchaseable || GameConfiguration.GetIntegerGameKeyValue(Key(w.weaponName)) == 1;
+    public static bool IsOwned(WeaponAttributes w) => IsOwned(w.weaponName, w.isWeaponPurchaseable);
+
+    /// <summary>Owned when not for sale or when the flag of <paramref name="name"/> reads 1.</summary>
+    public static bool IsOwned(WeaponName name, bool forSale)
+        => !forSale || GameConfiguration.GetIntegerGameKeyValue(Key(name)) == 1;
 
     /// <summary>
     /// Steps bought, held within 0 and the number of steps: a stored level outside that range (a shortened step list,

@@ -12,8 +12,10 @@ public class IdlePlayerTests
     [InlineData(4, new[] { MissionFailReason.Killed })]
     [InlineData(5, new[] { MissionFailReason.Killed })]
     [InlineData(6, new[] { MissionFailReason.Killed })]
+    [InlineData(7, new[] { MissionFailReason.Killed })]
     [InlineData(8, new[] { MissionFailReason.Killed })]
     [InlineData(9, new[] { MissionFailReason.Killed })]
+    [InlineData(10, new[] { MissionFailReason.Killed })]
     [InlineData(11, new[] { MissionFailReason.Killed, MissionFailReason.Protected })]
     [InlineData(12, new[] { MissionFailReason.Killed, MissionFailReason.Protected })]
     public void An_idle_player_is_found_and_the_mission_fails_by_the_enemies(int level, MissionFailReason[] reasons)

@@ -31,6 +31,20 @@ internal sealed class AdsRun : IDisposable
         return r;
     }
 
+    /// <summary>Starts the game (ad front included) in the arena and presses its start key.</summary>
+    public static AdsRun Arena()
+    {
+        var r = new AdsRun(new CampaignRun());
+        Assert.True(r.Run.Install(new GameLaunchOptions { StartScene = SceneIndex.BattleRoyale, OpenLink = r.Record }));
+        r.Run.StepUntilScene(SceneIndex.BattleRoyale);
+        r.World.Frames(2);
+        r.NoInterval();
+        r.Run.Keys.Tap(Key.T);
+        r.World.Frames(2);
+        Assert.True(r.Game.isStarted);
+        return r;
+    }
+
     /// <summary>A bare world holding only the ad front (no scene of the game).</summary>
     public static AdsRun FrontOnly(AdSettings? settings = null, IGeolocationRequest? geolocation = null)
     {

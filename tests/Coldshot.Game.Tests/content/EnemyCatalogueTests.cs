@@ -58,6 +58,7 @@ public class EnemyCatalogueTests
     [InlineData("\"behaviourType\": \"TowerSniper\"", "\"behaviourType\": \"None\"", 6, "behaviours[3].behaviourType")]
     [InlineData("{ \"level\": 1,", "{ \"level\": 3,", 16, "levels[0].level")]                            // a level the table lacks
     [InlineData("{ \"x\": 10, \"z\": 10 }", "{ \"x\": 10, \"z\": 9000 }", 17, "levels[0].searchPoints[0]")]   // off the map
+    [InlineData("\"searchPoints\": [", "\"behaviours\": [ { \"name\": \"F\", \"behaviourType\": \"StandInPalace\", \"healthPoints\": 0, \"initBehaviourTime\": 1, \"detectRange\": 10, \"attackRange\": 600, \"isMoving\": false } ], \"searchPoints\": [", 17, "levels[0].behaviours[0].healthPoints")]   // a level's own record is checked like the file's
     [InlineData("\"difficulty\": [ {", "\"difficulty\": [ {{", 14, null)]                                  // malformed JSON
     public void A_faulty_catalogue_is_refused_with_file_line_and_path(string find, string replace, int line, string? path)
     {

@@ -76,6 +76,7 @@ public class LevelTableTests
     [InlineData("\"killsNeeded\": 2,", "\"killsNeeded\": 3,", "killsNeeded", "more than the 2 figure(s)", 11)]
     [InlineData("\"headshotsNeeded\": 0,", "\"headshotsNeeded\": 3,", "headshotsNeeded", "could never be won", 11)]
     [InlineData("\"stealth\": false,", "\"stealth\": false, \"stelth\": true,", "stelth", "is not a known field", 11)]
+    [InlineData("\"stealth\": false,", "\"stealth\": false, \"sniperMission\": 1,", "sniperMission", "must be true or false", 11)]
     [InlineData("\"stealth\": false,", "\"stealth\": false, \"weather\": \"Rain\",", "weather", "must be one of Clear, Overcast, Fog, Snowstorm, Night", 11)]
     [InlineData("\"stealth\": false,", "\"stealth\": false, \"area\": \"dam\",", "area", "must be one of", 11)]
     [InlineData("\"stealth\": false,", "\"stealth\": false, \"wind\": { \"speed\": 35, \"toward\": 90 },", "wind.speed", "must be", 11)]

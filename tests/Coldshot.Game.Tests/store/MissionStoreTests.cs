@@ -92,8 +92,11 @@ public class MissionStoreTests
     public void A_mission_adds_its_figures_to_the_players_statistics_once_and_pays_gold_for_headshots_and_the_clear(bool cleared)
     {
         using var run = new CampaignRun();
-        Assert.True(run.Install(new GameLaunchOptions { Level = 1, PressStart = true, Debug = true }));
+        // Started by its key, not by the launch option: a headless run that presses start quits after the ending.
+        Assert.True(run.Install(new GameLaunchOptions { Level = 1, Debug = true }));
         run.StepUntilScene(SceneIndex.GamePlay);
+        run.World.Frames(2);
+        PressKey(run, Key.T);
         run.World.Seconds(1.5f);
         var game = run.Find<GameManager>("GameManager");
         int gold = GameConfiguration.GetIntegerGameKeyValue(GameKey.Gold);
@@ -114,7 +117,11 @@ public class MissionStoreTests
         Assert.InRange(Stat(PlayerStat.PlayTime), 2, 6);
         Assert.InRange(Stat(PlayerStat.LongShots), 10, 400);
         Assert.Equal(1, GameConfiguration.GetIntegerGameKeyValue(MissionStatistics.ShotsFiredKey));
-        Assert.Equal(gold + 1 + (cleared ? MissionStatistics.GoldForClearing : 0), GameConfiguration.GetIntegerGameKeyValue(GameKey.Gold));
+        int paid = 1 + (cleared ? MissionStatistics.GoldForClearing : 0);
+        Assert.Equal(gold + paid, GameConfiguration.GetIntegerGameKeyValue(GameKey.Gold));
+        // The end screen shows the gold beside the cash, as it was paid.
+        var shownGold = run.World.Find("GameEndScreen")?.transform.Find("Panel/Gold")?.sceneObject.GetComponent<Text>();
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), shownGold?.text);
 
         if (cleared) return;
         // Continued after the death and failed again by the clock: one more death is all that is new.
@@ -122,5 +129,7 @@ public class MissionStoreTests
         game.levelTime = 0.5f;
         run.World.Seconds(3f);
         Assert.Equal((2, 1, 1, 0), (Stat(PlayerStat.Kills), Stat(PlayerStat.GamePlayed), Stat(PlayerStat.Deaths), Stat(PlayerStat.Gamewin)));
+        // Nothing more was paid in gold, and the screen says so.
+        Assert.Equal("0", shownGold!.text);
     }
 }

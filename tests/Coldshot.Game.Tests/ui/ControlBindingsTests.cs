@@ -48,6 +48,45 @@ public class ControlBindingsTests
         Assert.Equal(UIScreenType.SettingScreen, m.Active);
     }
 
+    // Rebound on the settings page, then played: the mission's controls card names the new keys where the old ones were.
+    [Fact]
+    public void The_mission_controls_card_names_the_keys_rebound_in_the_settings()
+    {
+        using var m = MenuScene.Load(view: "Settings/Keys");
+        m.Click(Page + "ReloadKey");
+        m.Press(Key.F);
+        m.Click(Page + "MoveForwardKey");
+        m.Press(Key.I);
+        m.Click(Page + "FireKey");
+        m.Press(Key.G);
+        m.Ui.GoToScreen(UIScreenType.LevelSelectionClassic);
+        m.Settle();
+        m.Click("LevelSelectionClassic/StartButton");
+        m.Run.StepUntilScene(SceneIndex.GamePlay, maxSeconds: 5f);
+        m.World.Frames(3);
+        m.Press(Key.T);
+        m.World.Frames(3);
+        var card = m.World.FindObjectOfType<ControlsCard>()!;
+        if (!card.Showing) m.Press(ControlsCard.ToggleKey);
+        Assert.True(card.Showing);
+        m.World.Frames(1);
+
+        // What is drawn on each row left of what it does.
+        var labels = m.World.Rendering.Gui.Commands.Where(c => c.kind == GuiCommandKind.Label).ToList();
+        string KeysFor(string action)
+        {
+            var what = labels.Single(c => c.text == action);
+            return labels.Single(c => c.y == what.y && c.x < what.x).text!;
+        }
+        Assert.Equal("F", KeysFor("reload"));
+        Assert.Equal("I A S D", KeysFor("move"));
+        Assert.Equal("G", KeysFor("fire"));
+        Assert.Equal("Right button", KeysFor("scope on / off"));
+        Assert.Equal("Q", KeysFor("switch rifle"));
+        // The new key works in the mission too.
+        Assert.True(KitKeyFrom(m, Key.F, Key.R));
+    }
+
     [Fact]
     public void A_key_that_drives_two_actions_is_shown_on_both_and_named_and_reset_brings_the_defaults_back()
     {

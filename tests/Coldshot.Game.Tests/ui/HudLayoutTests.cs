@@ -45,7 +45,7 @@ public class HudLayoutTests
         var screen = new UiRect(0f, 0f, width, height);
         var keys = run.Keys;
 
-        AssertApart("briefing", screen, Hud(world), ("briefing panel", PanelOf(world, "InstructionScreen")));
+        UiAssert.Apart("briefing", screen, Hud(world), ("briefing panel", PanelOf(world, "InstructionScreen")));
 
         keys.Tap(Key.T);
         world.Frames(3);
@@ -53,7 +53,7 @@ public class HudLayoutTests
         // The first mission brings up the controls card by itself.
         var card = world.FindObjectOfType<ControlsCard>()!;
         Assert.True(card.Showing, "the controls card is up at the first mission's start");
-        AssertApart("HUD with the controls card", screen, Drawn(world), ("wind", wind), ("controls card", LabelsRect(world, ControlsCard.Rows.Select(r => r.action).Append("CONTROLS"))));
+        UiAssert.Apart("HUD with the controls card", screen, Drawn(world), ("wind", wind), ("controls card", LabelsRect(world, card.Rows.Select(r => r.action).Append(ControlsCard.Title))));
         keys.Tap(ControlsCard.ToggleKey);
         keys.Tap(Key.Q);
         world.Frames(3);
@@ -63,7 +63,7 @@ public class HudLayoutTests
         world.FindObjectOfType<ShotCard>()!.Report(new ShotRecord(412f, 0.61f, 1.84f, -0.37f, true), Array.Empty<Vector3>(), 0);
         world.FindObjectOfType<ShotFeedback>()!.Hit(killed: true, head: true);
         world.Frames(2);
-        AssertApart("HUD after a switch and a kill", screen, Drawn(world), ("wind", wind), ("switch banner", Rect(world, "WeaponBanner")));
+        UiAssert.Apart("HUD after a switch and a kill", screen, Drawn(world), ("wind", wind), ("switch banner", Rect(world, "WeaponBanner")));
 
         keys.TapButton("Fire2");
         world.Frames(3);
@@ -72,7 +72,7 @@ public class HudLayoutTests
         Assert.True(radius > 0.3f * height, $"the scope's view is only {radius * 2f:0} px across on a {width}×{height} screen");
         var readOuts = new[] { ("zoom", LabelRect(world, "ZOOM")), ("wind", LabelRect(world, "WIND")), ("range", LabelRect(world, "RANGE")) };
         var kill = KillLines(world);
-        AssertApart("scope", screen, Drawn(world), readOuts.Append(kill).ToArray());
+        UiAssert.Apart("scope", screen, Drawn(world), readOuts.Append(kill).ToArray());
         // The scope's black surround is drawn first: what is drawn straight onto the screen comes after it, so it shows.
         var commands = world.Rendering.Gui.Commands.ToList();
         int surround = commands.FindIndex(c => c.kind == GuiCommandKind.Rectangle && c.color == Color.black);
@@ -86,7 +86,7 @@ public class HudLayoutTests
         world.Frames(2);
         keys.Tap(Key.P);
         world.Frames(3);
-        AssertApart("pause", screen, Hud(world), ("pause panel", PanelOf(world, "PauseScreen")));
+        UiAssert.Apart("pause", screen, Hud(world), ("pause panel", PanelOf(world, "PauseScreen")));
         keys.Tap(Key.Escape);
         world.Frames(3);
 
@@ -97,7 +97,48 @@ public class HudLayoutTests
         }
         world.Seconds(2.5f);
         Assert.True(world.Find("GameEndScreen") is { activeInHierarchy: true }, "the end screen is up after three kills");
-        AssertApart("end", screen, Hud(world), ("end panel", PanelOf(world, "GameEndScreen")));
+        UiAssert.Apart("end", screen, Hud(world), ("end panel", PanelOf(world, "GameEndScreen")));
+        // Once its rows and buttons have slid in, each keeps to its own place inside the panel.
+        world.Seconds(1f);
+        var endPanel = PanelOf(world, "GameEndScreen");
+        var pieces = new List<(string name, UiRect rect)>();
+        UiAssert.Pieces(world.Find("GameEndScreen")!.transform.Find("Panel")!, pieces);
+        Assert.Contains(pieces, p => p.name == "Gold");
+        UiAssert.Apart("end panel", endPanel, pieces);
+    }
+
+    // The menu's top bar with the ad front's banner strip over its middle: every piece of the bar still shows, apart
+    // from the banner and on screen.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_menu_top_bar_and_the_ad_banner_keep_apart_and_on_screen(int width, int height)
+    {
+        using var m = MenuScene.Load();
+        var world = m.World;
+        world.Rendering.ScreenSize = new Vector2(width, height);
+        var house = (HouseAdService)AdsManager.Instance!.service!;
+        world.Seconds(house.loadSeconds + 0.5f);
+        Assert.True(house.IsBannerVisible, "the menu shows its banner");
+        Assert.True(world.Find("TopBar")!.Find("FreeCashButton") is { activeInHierarchy: true }, "the free cash button is up with the ad front");
+
+        var items = new List<(string name, UiRect rect)>();
+        UiAssert.Pieces(world.Find("TopBar")!.transform, items);
+        var screen = new UiRect(0f, 0f, width, height);
+        Assert.Contains(items, i => i.name == "FreeCashButton");
+        UiAssert.Apart("menu top bar", screen, items, ("ad banner", house.Views!.Banner.GetComponent<RectTransform>()!.ScreenRect));
+
+        // Without a banner the player's name and rank take the bar's middle, apart from its buttons and read-outs.
+        AdsManager.Instance!.HideBanner();
+        world.Frames(2);
+        Assert.False(house.IsBannerVisible);
+        items.Clear();
+        UiAssert.Pieces(world.Find("TopBar")!.transform, items);
+        Assert.Contains(items, i => i.name == "TopBarName");
+        UiAssert.Apart("menu top bar without a banner", screen, items);
     }
 
     // The HUD with what is drawn straight onto the screen: the objective tracker, the kill-shot card, the health bar.
@@ -159,22 +200,7 @@ public class HudLayoutTests
         return (new Vector2(c.x + c.width * 0.5f, c.y + c.height * 0.5f), c.width * 0.5f);
     }
 
-    private static void AssertApart(string view, UiRect screen, List<(string name, UiRect rect)> items, params (string name, UiRect rect)[] more)
-    {
-        var all = items.Concat(more).ToList();
-        foreach (var (name, rect) in all)
-            Assert.True(rect.X >= screen.X - 0.5f && rect.Y >= screen.Y - 0.5f && rect.XMax <= screen.XMax + 0.5f && rect.YMax <= screen.YMax + 0.5f,
-                $"{view} at {screen.Width}×{screen.Height}: {name} {Show(rect)} leaves the screen");
-        for (int i = 0; i < all.Count; i++)
-            for (int j = i + 1; j < all.Count; j++)
-            {
-                var o = all[i].rect.Intersect(all[j].rect);
-                Assert.True(o.Width <= 1f || o.Height <= 1f,
-                    $"{view} at {screen.Width}×{screen.Height}: {all[i].name} {Show(all[i].rect)} overlaps {all[j].name} {Show(all[j].rect)}");
-            }
-    }
-
-    private static string Show(UiRect r) => $"[{r.X:0},{r.Y:0} {r.Width:0}×{r.Height:0}]";
+    private static string Show(UiRect r) => UiAssert.Show(r);
 
     // Distance from a point to the nearest point of a rectangle (0 inside it).
     private static float Distance(UiRect r, Vector2 p)

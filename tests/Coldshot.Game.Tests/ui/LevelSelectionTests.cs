@@ -141,6 +141,46 @@ public class LevelSelectionTests
         if (!starts) Assert.Equal("You can not play this level. This Level Require Sniper Gun. Select Sniper gun from Gun Store! ", m.Popup.description!.text);
     }
 
+    // The shipped table and the real store: the first-run rifle is a sniper rifle, so a new player is never held back;
+    // a marksman rifle in both slots keeps the long-shot levels closed and the others open.
+    [Theory]
+    [InlineData(null, 1, true)]
+    [InlineData(null, 10, true)]
+    [InlineData("MK11", 10, false)]
+    [InlineData("MK11", 7, false)]
+    [InlineData("MK11", 9, true)]
+    [InlineData("M107", 10, true)]
+    public void Play_opens_a_long_shot_level_only_with_a_sniper_rifle_equipped(string? equipped, int level, bool starts)
+    {
+        using var m = MenuScene.Load(() =>
+        {
+            GameConfiguration.SetIntegerGameKeyValue(ClearedKey, Levels);
+            GameConfiguration.CurrentLevel(Levels);
+            if (equipped != null)
+            {
+                GameConfiguration.SetStringGameKeyValue(GameKey.primaryWeapon, equipped);
+                GameConfiguration.SetStringGameKeyValue(GameKey.secondryWeapon, equipped);
+            }
+        }, nameof(UIScreenType.LevelSelectionClassic));
+        Assert.Equal(level is 7 or 10, LevelTable.Load(SnowValley.Instance).Levels[level - 1].SniperMission);
+        m.Click("LevelSelectionClassic/LevelPanel/Level" + level);
+        m.Click("LevelSelectionClassic/StartButton");
+        m.Settle();
+
+        Assert.Equal(!starts, m.PopupShows("Sorry!"));
+        if (!starts)
+        {
+            Assert.Equal(SceneIndex.MainMenu, m.Run.ActiveScene);
+            m.Click("Popup/Buttons/Button1");
+            m.Settle();
+            Assert.False(m.PopupShows("Sorry!"));
+            return;
+        }
+        m.Run.StepUntilScene(SceneIndex.GamePlay, maxSeconds: 5f);
+        m.World.Frames(2);
+        Assert.Equal(level, m.Run.Find<GameManager>("GameManager").currentLevelIndex);
+    }
+
     [Fact]
     public void The_story_list_shows_the_chosen_levels_briefing_and_its_picture_and_locks_levels_beyond_the_progress()
     {

@@ -32,6 +32,9 @@ public class UIGameEndScreen : UIGameplayScreen
     /// <summary>Total cash paid.</summary>
     public Text? valueTotal;
 
+    /// <summary>Gold paid with the cash (headshots, a first clear).</summary>
+    public Text? valueGold;
+
     /// <summary>Configured; not written.</summary>
     public Text? Discription;
 
@@ -64,9 +67,13 @@ public class UIGameEndScreen : UIGameplayScreen
         PayOut(TotalCash(lvlreward, totalKills, headshotKills));
     }
 
-    /// <summary>Fills the screen without paying (for a mission whose cash was already saved with its outcome).</summary>
-    public void ShowScreenAttributes(string tittle, bool isCompleted, int lvlreward, int totalKills, int headshotKills)
+    /// <summary>
+    /// Fills the screen without paying (for a mission whose cash was already saved with its outcome); <paramref name="gold"/>
+    /// is the gold that outcome paid.
+    /// </summary>
+    public void ShowScreenAttributes(string tittle, bool isCompleted, int lvlreward, int totalKills, int headshotKills, int gold = 0)
     {
+        if (valueGold != null) valueGold.text = NumberText.Of(Math.Max(0, gold));
         if (screenTittle != null) screenTittle.text = tittle;
         if (valueLevelReward != null) valueLevelReward.text = NumberText.Of(lvlreward);
         if (valueTotalKills != null) valueTotalKills.text = NumberText.Of(totalKills);

@@ -24,7 +24,7 @@ public class MenuManager : Component
     public MenuLinks links = MenuLinks.None;
 
     /// <summary>Views <see cref="OpenOnArrival(World, string)"/> knows besides the screen types.</summary>
-    public static readonly string[] ArrivalViews = { "Settings/Game", "Settings/Audio", "Settings/Display", "Settings/Controls", "Settings/Keys", "Exit", "Quit", "Locked", "Drawer" };
+    public static readonly string[] ArrivalViews = { "Settings/Game", "Settings/Audio", "Settings/Display", "Settings/Controls", "Settings/Keys", "Exit", "Quit", "Locked", "Drawer", "Profile/Achievements" };
 
     // Where the next visit to the menu opens, for the world that asked (the mission-end screen's Next, --menu).
     private static World? arrivalWorld;
@@ -80,6 +80,10 @@ public class MenuManager : Component
             case "quit": World.FindObjectOfType<UIMainMenu>()?.btn_Quit?.onClick.Invoke(); return;
             case "locked": World.FindObjectOfType<GameModeManager>()?.SetMode(2); return;
             case "drawer": ui.OpenDrawer(); return;
+            case "profile/achievements":
+                ui.GoToScreen(UIScreenType.ProfileScreen);
+                ProfileManager.Live(World)?.ShowScreen((int)ProfileScreens.Achienments);
+                return;
         }
         Log.Warning($"Menu: no view '{view}'; views are the screens ({string.Join(", ", Enum.GetNames<UIScreenType>())}) and {string.Join(", ", ArrivalViews)}.");
     }
