@@ -10,9 +10,15 @@ internal static class ShaderSource
             + (features.HasFlag(LitFeatures.Textured) ? "#define TEXTURED\n" : "")
             + (features.HasFlag(LitFeatures.Shadows) ? "#define SHADOWS\n" : "")
             + (features.HasFlag(LitFeatures.TwoSided) ? "#define TWO_SIDED\n" : "")
-            + (features.HasFlag(LitFeatures.Instanced) ? "#define INSTANCED\n" : "");
+            + (features.HasFlag(LitFeatures.Instanced) ? "#define INSTANCED\n" : "")
+            + VertexColorRule;
         return (defines + LitVertex, defines + LitFragment);
     }
+
+    // Without a texture, a back-face light or a shadow lookup, the whole colour (base × light + emission, fogged) is
+    // worked out per vertex: one interpolated value per fragment instead of four, which software GL pays for per
+    // triangle (setup) and per fragment (interpolation). Faces are flat or gently curved, so the look is the same.
+    private const string VertexColorRule = "#if !defined(TEXTURED) && !defined(TWO_SIDED) && !defined(SHADOWS)\n#define VERTEX_COLOR\n#endif\n";
 
     // Light and fog are worked out per vertex: software GL pays per fragment, and the low-poly content has flat faces
     // (or gentle terrain normals) that look the same either way. Only the shadow lookup stays per fragment.
@@ -36,10 +42,17 @@ internal static class ShaderSource
         uniform vec3 viewPos;
         uniform int unlit;
         uniform int useFog;
+        #ifdef VERTEX_COLOR
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec3 emission;
+        out vec4 fragFinal;
+        #else
         out vec4 fragColor;
         out vec3 fragAmbient;
         out vec3 fragSun;
         out float fragFog;
+        #endif
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -69,13 +82,21 @@ internal static class ShaderSource
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         #endif
+            float d = length(viewPos - world) * fogDensity;
+            float fog = useFog == 1 ? exp(-d * d) : 1.0;
+        #ifdef VERTEX_COLOR
+            vec3 amb, sun;
+            light(n, amb, sun);
+            vec4 base = colDiffuse * vertexColor;
+            fragFinal = vec4(mix(fogColor, base.rgb * (amb + sun) + emission, fog), base.a);
+        #else
             fragColor = vertexColor;
+            fragFog = fog;
             light(n, fragAmbient, fragSun);
+        #endif
         #ifdef TWO_SIDED
             light(-n, fragAmbientBack, fragSunBack);
         #endif
-            float d = length(viewPos - world) * fogDensity;
-            fragFog = useFog == 1 ? exp(-d * d) : 1.0;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
         #endif
@@ -92,6 +113,11 @@ internal static class ShaderSource
         """;
 
     private const string LitFragment = """
+        #ifdef VERTEX_COLOR
+        in vec4 fragFinal;
+        out vec4 finalColor;
+        void main() { finalColor = fragFinal; }
+        #else
         in vec4 fragColor;
         in vec3 fragAmbient;
         in vec3 fragSun;
@@ -151,6 +177,7 @@ internal static class ShaderSource
             vec3 rgb = base.rgb * (amb + sun) + emission;
             finalColor = vec4(mix(fogColor, rgb, fragFog), base.a);
         }
+        #endif
         """;
 
     public const string SkyVertex = """
@@ -180,11 +207,17 @@ internal static class ShaderSource
         {
             vec3 d = normalize(dir);
             float h = d.y;
-            vec3 c = h >= 0.0 ? mix(skyHorizon, skyTop, pow(h, 0.55)) : mix(skyHorizon, skyBottom, pow(-h, 0.4));
+            // One power for whichever half is drawn, and the glow's powers as products: software GL pays for
+            // every pow (a log and an exp) on every sky pixel, and a branch there runs both sides.
+            bool above = h >= 0.0;
+            vec3 c = mix(skyHorizon, above ? skyTop : skyBottom, pow(abs(h), above ? 0.55 : 0.4));
             // A haze band where the sky meets the fogged ground, so distant terrain melts into the horizon.
             c = mix(c, fogColor, exp(-abs(h) * 9.0) * 0.8);
             float s = max(dot(d, -sunDir), 0.0);
-            c += sunColor * (pow(s, 12.0) * 0.18 + pow(s, 160.0) * 0.4);
+            float s4 = s * s; s4 *= s4;
+            float s8 = s4 * s4, s32 = s8 * s8; s32 *= s32;
+            float s128 = s32 * s32; s128 *= s128;
+            c += sunColor * (s8 * s4 * 0.18 + s128 * s32 * 0.4);
             if (sunDisc == 1) c += sunColor * smoothstep(0.9993, 0.9997, s) * 1.6;
             finalColor = vec4(c, 1.0);
         }
