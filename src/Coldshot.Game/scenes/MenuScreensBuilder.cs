@@ -231,7 +231,9 @@ internal static class MenuScreensBuilder
         group.blocksRaycasts = false;
         var drawer = panel.sceneObject.AddComponent<UIDrawer>();
         drawer.drawerRect = panel.rectTransform;
-        var row = UiStyle.Row(panel.transform, "Buttons", UiStyle.Bottom, new(0f, shown * 0.5f), new(1600f, 100f), 20f).transform;
+        // The row's pivot is its bottom edge: centred in the part below the top bar.
+        const float rowHeight = 100f;
+        var row = UiStyle.Row(panel.transform, "Buttons", UiStyle.Bottom, new(0f, (shown - rowHeight) * 0.5f), new(1600f, rowHeight), 20f).transform;
         (string label, UIScreenType screen)[] entries =
         {
             ("MISSIONS", UIScreenType.GameTypeSelection), ("STORE", UIScreenType.WeaponSelectionScreen), ("EQUIPMENT", UIScreenType.EquipmentScreen),

@@ -95,8 +95,9 @@ public static class StoreScreensBuilder
 
         var purchase = UiStyle.Rect(display, PurchasePanelName, UiStyle.Bottom, new(-170f, 30f), new(560f, 90f)).transform;
         store.img_PriceIcon = UiStyle.Decoration(purchase, "PriceIcon", UiStyle.Left, new(30f, 0f), new(48f, 48f), Color.white, cash);
-        store.txt_WeaponPrice = UiStyle.Label(purchase, "Price", "", 40f, UiStyle.Left, new(190f, 0f), new(200f, 70f), TextAnchor.MiddleLeft, bold: true);
-        store.btn_PurchaseWeapon = UiStyle.Button(purchase, BuyName, "BUY", UiStyle.Right, new(-130f, 0f), new(240f, 80f), kind: ButtonKind.Primary);
+        // Icon, price and button side by side: 30-78, 96-296, 300-540 of the panel's 560 units.
+        store.txt_WeaponPrice = UiStyle.Label(purchase, "Price", "", 40f, UiStyle.Left, new(96f, 0f), new(200f, 70f), TextAnchor.MiddleLeft, bold: true);
+        store.btn_PurchaseWeapon = UiStyle.Button(purchase, BuyName, "BUY", UiStyle.Right, new(-20f, 0f), new(240f, 80f), kind: ButtonKind.Primary);
         store.pnl_PurchaseWeapon = purchase.sceneObject;
 
         store.btn_EquipWeapon = UiStyle.Button(display, EquipName, WeaponStoreManager.EquipLabel, UiStyle.Bottom, new(360f, 34f), new(260f, 80f), kind: ButtonKind.Primary);

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Coldshot.Engine;
+using Coldshot.Game.Scenes;
+
+namespace Coldshot.Game.Tests.Ui;
+
+/// <summary>Menu pieces a player reads and presses, laid out at the window sizes players use.</summary>
+public class MenuLayoutTests
+{
+    private static UiRect RectOf(MenuScene m, string path) => m.Find<RectTransform>(path).ScreenRect;
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_open_drawer_shows_its_entries_whole_below_the_top_bar(int width, int height)
+    {
+        using var m = MenuScene.Load();
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(2);
+        m.Click("TopBar/DrawerButton");
+        m.Settle();
+
+        var bar = RectOf(m, "TopBar");
+        var drawer = RectOf(m, "Drawer");
+        var entries = new List<(string name, UiRect rect)>();
+        UiAssert.Pieces(m.World.Find("Drawer")!.Find("Buttons")!.transform, entries);
+        Assert.Equal(5, entries.Count);
+        var below = new UiRect(drawer.X, bar.YMax, drawer.Width, drawer.YMax - bar.YMax);
+        UiAssert.Apart("open drawer", below, entries);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_rifle_not_yet_owned_shows_its_price_beside_the_buy_button(int width, int height)
+    {
+        using var m = MenuScene.Load(view: "WeaponSelectionScreen");
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(2);
+        m.Click("WeaponSelectionScreen/Showcases/AssaultSniper/M41");
+        m.World.Frames(2);
+
+        const string panel = "WeaponSelectionScreen/Display/" + StoreScreensBuilder.PurchasePanelName;
+        Assert.Equal("2400", m.Find<Text>(panel + "/Price").text);
+        var pieces = new List<(string name, UiRect rect)>();
+        UiAssert.Pieces(m.World.Find("WeaponSelectionScreen")!.Find("Display/" + StoreScreensBuilder.PurchasePanelName)!.transform, pieces);
+        Assert.Equal(new[] { StoreScreensBuilder.BuyName, "Price", "PriceIcon" }, pieces.Select(p => p.name).Order(StringComparer.Ordinal));
+        UiAssert.Apart("purchase panel", RectOf(m, panel), pieces);
+    }
+
+    [Fact]
+    public void The_main_screen_status_line_shows_the_cash_left_after_a_purchase()
+    {
+        using var m = MenuScene.Load(() => GameConfiguration.SetIntegerGameKeyValue(GameKey.Dollars, 3000));
+        var status = m.Find<Text>("MainScreen/MenuPanel/Status");
+        Assert.EndsWith("$3000", status.text, StringComparison.Ordinal);
+
+        m.Click("TopBar/DrawerButton");
+        m.Settle();
+        m.Click("Drawer/Buttons/storeEntry");
+        m.Settle();
+        m.Click("WeaponSelectionScreen/Showcases/AssaultSniper/M41");
+        m.Click("WeaponSelectionScreen/Display/PurchasePanel/BuyButton");
+        Assert.Equal(600, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
+        m.Press(Key.Escape);
+        m.Settle();
+
+        Assert.Equal(UIScreenType.MainScreen, m.Active);
+        Assert.EndsWith("$600", status.text, StringComparison.Ordinal);
+    }
+}
