@@ -43,6 +43,7 @@ public static class StoreScreensBuilder
         var showcases = UiStyle.Rect(screen, ShowcasesName, UiStyle.TopLeft, new(60f, -340f), new(600f, 680f)).transform;
         // The upper part of the display is left clear: the weapon's model turns on its stand behind it.
         var display = UiStyle.Rect(screen, "Display", UiStyle.TopRight, new(-60f, -250f), new(1100f, 780f)).transform;
+        display.sceneObject.AddComponent<StoreDisplayFit>();
         UiStyle.Panel(display, "StatsPanel", UiStyle.Bottom, Vector2.Zero, new(1100f, 420f), UiStyle.PanelColor);
         UiStyle.Panel(display, "NamePlate", UiStyle.Top, Vector2.Zero, new(1100f, 110f), UiStyle.PanelColor);
 

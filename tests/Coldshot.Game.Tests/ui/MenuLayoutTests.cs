@@ -50,6 +50,28 @@ public class MenuLayoutTests
         UiAssert.Apart("purchase panel", RectOf(m, panel), pieces);
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_weapon_display_keeps_clear_of_the_weapon_list_and_its_tabs(int width, int height)
+    {
+        using var m = MenuScene.Load(view: "WeaponSelectionScreen");
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(3);
+
+        var display = RectOf(m, "WeaponSelectionScreen/Display");
+        UiAssert.Apart("weapon store", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)>
+        {
+            ("tabs", RectOf(m, "WeaponSelectionScreen/" + StoreScreensBuilder.TabsName)),
+            ("weapon list", RectOf(m, "WeaponSelectionScreen/" + StoreScreensBuilder.ShowcasesName)),
+            ("display", display),
+        });
+        // Shrunk only where it must be: full size in a wide window.
+        if (width * 9 == height * 16) Assert.Equal(1100f * m.Find<RectTransform>("WeaponSelectionScreen/Display").PixelsPerUnit, display.Width, 1);
+    }
+
     [Fact]
     public void The_main_screen_status_line_shows_the_cash_left_after_a_purchase()
     {
