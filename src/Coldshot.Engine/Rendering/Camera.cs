@@ -52,17 +52,51 @@ public sealed class Camera : Component
     /// <summary>Whether the falling-snow and other camera-following effects use this camera (the world camera, not a gun overlay).</summary>
     public bool drawsEffects { get; set; } = true;
 
+    /// <summary>
+    /// A render target (<see cref="Texture.RenderTarget"/>) to draw into instead of the screen, or null for the
+    /// screen. While the camera is enabled it draws into the target every frame, before the screen's cameras;
+    /// <see cref="Render"/> asks for a single drawing, also of a disabled camera. A texture that is no render target
+    /// is refused (set to null with a warning).
+    /// </summary>
+    public Texture? targetTexture
+    {
+        get => target;
+        set
+        {
+            if (value != null && !value.IsRenderTarget)
+            {
+                World.Log.Warning($"Camera '{sceneObject.name}': texture '{value.name}' is no render target; drawing to the screen");
+                value = null;
+            }
+            target = value;
+        }
+    }
+
+    private Texture? target;
+
+    /// <summary>
+    /// Asks the renderer to draw this camera into its <see cref="targetTexture"/> once, in the next frame's drawing
+    /// (without a window nothing is drawn). False when the camera has no target.
+    /// </summary>
+    public bool Render()
+    {
+        if (target == null) return false;
+        World.Rendering.RequestRender(this);
+        return true;
+    }
+
     /// <summary>The main camera of a world: the first enabled camera on an active object tagged "MainCamera".</summary>
     public static Camera? Main(World world) => world.Rendering.MainCamera;
 
     /// <summary>Whether the camera draws <paramref name="layer"/>.</summary>
     public bool DrawsLayer(int layer) => (cullingMask & (1 << (layer & 31))) != 0;
 
-    /// <summary>Width over height of the screen the camera draws to.</summary>
+    /// <summary>Width over height of what the camera draws to: its target texture, else the screen.</summary>
     public float aspect
     {
         get
         {
+            if (target != null) return target.width / (float)target.height;
             var s = World.Rendering.ScreenSize;
             return s.Y > 0 ? s.X / s.Y : 16f / 9f;
         }

@@ -14,6 +14,7 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Light> lights = new();
     private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<Camera> renderRequests = new();
     private double lastFrameTime;
 
     internal RenderRegistry(World world)
@@ -61,13 +62,19 @@ public sealed class RenderRegistry
     /// <summary>The sun: the first enabled light, or null.</summary>
     public Light? Sun => lights.Count > 0 ? lights[0] : null;
 
-    /// <summary>The first enabled camera on an object tagged "MainCamera", or null.</summary>
+    /// <summary>Cameras asked to draw into their target once (<see cref="Camera.Render"/>), in the order asked.</summary>
+    public IReadOnlyList<Camera> RenderRequests => renderRequests;
+
+    /// <summary>Forgets the single drawings asked for (the renderer calls it once it has drawn them).</summary>
+    public void ClearRenderRequests() => renderRequests.Clear();
+
+    /// <summary>The first enabled camera that draws to the screen on an object tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
     {
         get
         {
             foreach (var c in cameras)
-                if (c.sceneObject.tag == Camera.MainCameraTag) return c;
+                if (c.targetTexture == null && c.sceneObject.tag == Camera.MainCameraTag) return c;
             return null;
         }
     }
@@ -77,6 +84,11 @@ public sealed class RenderRegistry
 
     /// <summary>Mesh draw calls in the last frame (set by the renderer).</summary>
     public int DrawCalls { get; set; }
+
+    internal void RequestRender(Camera c)
+    {
+        if (!renderRequests.Contains(c)) renderRequests.Add(c);
+    }
 
     internal void Register(Camera c) => Add(cameras, c, ref c.registryIndex);
     internal void Unregister(Camera c) => Remove(cameras, c, ref c.registryIndex);

@@ -4,16 +4,18 @@ namespace Coldshot.Engine;
 public delegate Color TexturePixel(int x, int y);
 
 /// <summary>
-/// An engine-side texture handle: a name plus either an image file or a procedural pixel generator.
-/// The renderer uploads it on first use and keys the GPU copy by <see cref="Id"/>; engine code never sees GPU state.
+/// An engine-side texture handle: a name plus an image file, a procedural pixel generator, or nothing but a size
+/// for a render target (a camera's <see cref="Camera.targetTexture"/> draws into it). The renderer makes the GPU
+/// copy on first use and keys it by <see cref="Id"/>; engine code never sees GPU state.
 /// </summary>
 public sealed class Texture
 {
     private static int nextId;
     private readonly TexturePixel? generator;
 
-    private Texture(string name, string? path, int width, int height, TexturePixel? generator)
+    private Texture(string name, string? path, int width, int height, TexturePixel? generator, bool renderTarget = false)
     {
+        IsRenderTarget = renderTarget;
         Id = Interlocked.Increment(ref nextId);
         this.name = string.IsNullOrEmpty(name) ? $"texture{Id}" : name;
         FilePath = path;
@@ -46,6 +48,12 @@ public sealed class Texture
     /// <summary>True for a texture generated in code.</summary>
     public bool IsProcedural => generator != null;
 
+    /// <summary>True for a texture whose pixels a camera draws (see <see cref="Camera.targetTexture"/>).</summary>
+    public bool IsRenderTarget { get; }
+
+    /// <summary>How many times a camera has drawn into this render target (set by the renderer).</summary>
+    public int RenderCount { get; private set; }
+
     /// <summary>A texture loaded from an image file (PNG) when first drawn; a missing file draws as a plain white texture with one log line.</summary>
     public static Texture FromFile(string name, string path)
     {
@@ -59,6 +67,16 @@ public sealed class Texture
         ArgumentNullException.ThrowIfNull(pixel);
         return new Texture(name, null, Math.Clamp(width, 1, 4096), Math.Clamp(height, 1, 4096), pixel);
     }
+
+    /// <summary>
+    /// A texture a camera draws into, <paramref name="width"/> × <paramref name="height"/> pixels (clamped to 1..4096).
+    /// Until it is first drawn it holds the renderer's blank picture; the UI and GUI draw it upright.
+    /// </summary>
+    public static Texture RenderTarget(string name, int width, int height)
+        => new(name, null, Math.Clamp(width, 1, 4096), Math.Clamp(height, 1, 4096), null, renderTarget: true);
+
+    /// <summary>Counts one drawing of a camera into this render target (called by the renderer).</summary>
+    public void MarkRendered() => RenderCount++;
 
     /// <summary>Marks the pixels as changed (a procedural generator reading changed state).</summary>
     public void Invalidate() => Version++;

@@ -301,8 +301,9 @@ public class GameManager : Singleton<GameManager>
     /// <summary>Pauses: stops the game clock, hides the bullet camera's rig, shows the pause screen (not once the mission has ended).</summary>
     public void OnPause()
     {
-        // The end screen is the last word of a mission: a pause screen would open behind it.
-        if (isGameOver) return;
+        // The end screen is the last word of a mission: a pause screen would open behind it. A hidden HUD means
+        // a scene's own end panel is up (the arena cleared), which is just as final.
+        if (isGameOver || hudHidden) return;
         SoundManager.Click();
         actionCamera?.SetActive(false);
         Time.TimeScale = 0f;

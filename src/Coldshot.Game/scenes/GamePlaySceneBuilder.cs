@@ -54,6 +54,9 @@ public static class GamePlaySceneBuilder
         var screens = GamePlayScreensBuilder.Build(scene);
         var rig = BuildRig(scene, body, screens, weapons.Weapons, levelManager);
         MissionAidsBuilder.Build(scene, startLevel, valley.Ground, levelManager, body.Camera.GetComponent<Camera>()!, screens, rig.Scope);
+        // A stored level past the table opens a briefing that sends the player back: it shows no picture.
+        if (table.Level(stored) != null)
+            BriefingPictureBuilder.Add(screens, LevelPictures.For(new[] { startLevel }, valley.Ground, scene.World.Log)[0]);
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         Wire(manager, body.Player, screens, rig, levelManager);

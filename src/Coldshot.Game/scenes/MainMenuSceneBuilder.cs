@@ -34,8 +34,7 @@ public static class MainMenuSceneBuilder
 
         var table = LevelTable.Load(layout);
         var levels = table.Ok ? table.Levels : Array.Empty<LevelDefinition>();
-        var pictures = new Texture[levels.Count];
-        for (int i = 0; i < levels.Count; i++) pictures[i] = LevelSnapshot.For(levels[i], valley.Ground);
+        var pictures = LevelPictures.For(levels, valley.Ground, scene.World.Log);
         yield return 0.8f;
 
         var canvas = UiStyle.Canvas(scene, "MenuCanvas");

@@ -155,13 +155,18 @@ internal static class MenuScreensBuilder
         template.transform.SetParent(t.sceneObject.Scene.TemplateRoot, false);
 
         var info = UiStyle.Panel(t, "Briefing", UiStyle.Center, new(0f, -180f), new(1200f, 220f), UiStyle.PanelColor).transform;
-        var title = UiStyle.Label(info, "LevelTitle", "", UiStyle.HeadingSize, UiStyle.Top, new(0f, -16f), new(1140f, 64f), bold: true);
-        var body = UiStyle.Label(info, "LevelDescription", "", UiStyle.BodySize, UiStyle.Top, new(0f, -86f), new(1140f, 120f), TextAnchor.UpperCenter, color: UiStyle.DimTextColor);
+        // The chosen level's picture fills the panel's height at its left; the texts take the width beside it.
+        var picture = UiStyle.Decoration(info, "LevelPicture", UiStyle.TopLeft, new(11f, -11f), new(352f, 198f), Color.white);
+        picture.outlineColor = UiStyle.FrameColor;
+        picture.outlineWidth = 2f;
+        var title = UiStyle.Label(info, "LevelTitle", "", UiStyle.HeadingSize, UiStyle.Top, new(183f, -16f), new(800f, 64f), bold: true);
+        var body = UiStyle.Label(info, "LevelDescription", "", UiStyle.BodySize, UiStyle.Top, new(183f, -86f), new(800f, 120f), TextAnchor.UpperCenter, color: UiStyle.DimTextColor);
         var selection = t.sceneObject.AddComponent<LevelSelection>();
         selection.levelButton = template;
         selection.levelButtonsPanel = row.transform;
         selection.levelTitle = title;
         selection.levelDiscription = body;
+        selection.levelPicture = picture;
         selection.level = levels.Select((l, i) => new LevelSelection.Level
         {
             Title = $"{l.Number}. {l.Title}",

@@ -33,7 +33,7 @@ internal sealed class GuiDrawer
             {
                 case GuiCommandKind.Texture:
                     var tex = textures.Get(c.texture);
-                    Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(c.x, c.y, c.width, c.height), Vector2.Zero, 0f, RlConvert.ToRl(c.color));
+                    Rl.DrawTexturePro(tex, TextureCache.Source(c.texture, tex), new Rectangle(c.x, c.y, c.width, c.height), Vector2.Zero, 0f, RlConvert.ToRl(c.color));
                     break;
                 case GuiCommandKind.Rectangle:
                     Rl.DrawRectangleRec(new Rectangle(c.x, c.y, c.width, c.height), RlConvert.ToRl(c.color));

@@ -8,12 +8,14 @@ namespace Coldshot.Raylib;
 
 /// <summary>
 /// GPU copies of engine textures: procedural ones generated and uploaded on first use (and again when invalidated),
-/// file ones loaded from disk; a missing or broken file draws as plain white with one log line. Shared by the scene,
-/// GUI and UI renderers.
+/// file ones loaded from disk, render targets made when a camera first draws into them; a missing or broken file draws
+/// as plain white with one log line, and so does a render target nothing has drawn into yet. Shared by the scene,
+/// GUI and UI renderers. Render targets hold their rows bottom up: drawn with <see cref="Source"/> they stand upright.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<int, (int version, Texture2D gpu)> entries = new();
+    private readonly Dictionary<int, RenderTexture2D> targets = new();
     private readonly Log log;
     private Texture2D white;
 
@@ -34,11 +36,65 @@ public sealed class TextureCache : IDisposable
     public Texture2D Get(EngineTexture? texture)
     {
         if (texture == null) return White;
+        if (texture.IsRenderTarget) return targets.TryGetValue(texture.Id, out var rt) ? rt.Texture : White;
         if (entries.TryGetValue(texture.Id, out var e) && e.version == texture.Version) return e.gpu;
         if (e.gpu.Id != 0 && e.gpu.Id != White.Id) Rl.UnloadTexture(e.gpu);
         var gpu = Load(texture);
         entries[texture.Id] = (texture.Version, gpu);
         return gpu;
+    }
+
+    /// <summary>The frame buffer a camera draws <paramref name="texture"/> into (made on first use); the texture must be a render target.</summary>
+    public RenderTexture2D Target(EngineTexture texture)
+    {
+        if (!texture.IsRenderTarget) throw new ArgumentException($"texture '{texture.name}' is no render target", nameof(texture));
+        if (targets.TryGetValue(texture.Id, out var rt)) return rt;
+        rt = Rl.LoadRenderTexture(texture.width, texture.height);
+        if (rt.Id == 0) log.WarnOnce("target." + texture.Id, $"render: could not make the render target '{texture.name}' ({texture.width}×{texture.height})");
+        else Rl.SetTextureFilter(rt.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        targets[texture.Id] = rt;
+        return rt;
+    }
+
+    /// <summary>
+    /// The source rectangle, in pixels of <paramref name="gpu"/>, of the part (u, v, width, height; 0..1 from the top
+    /// left) of <paramref name="texture"/>: a render target's rows are flipped with a negative height.
+    /// </summary>
+    public static Rectangle Source(EngineTexture? texture, Texture2D gpu, float u = 0f, float v = 0f, float uw = 1f, float vh = 1f)
+    {
+        if (texture is not { IsRenderTarget: true } || gpu.Id == 0) return new Rectangle(u * gpu.Width, v * gpu.Height, uw * gpu.Width, vh * gpu.Height);
+        return new Rectangle(u * gpu.Width, (1f - v - vh) * gpu.Height, uw * gpu.Width, -vh * gpu.Height);
+    }
+
+    /// <summary>
+    /// Writes what a camera last drew into render target <paramref name="texture"/> as a PNG at <paramref name="path"/>,
+    /// upright and scaled to <paramref name="width"/> × <paramref name="height"/> (0: as drawn). False (with a log line)
+    /// when nothing was drawn into it or the file could not be written.
+    /// </summary>
+    public bool Save(EngineTexture texture, string path, int width = 0, int height = 0)
+    {
+        if (!texture.IsRenderTarget || texture.RenderCount == 0 || !targets.TryGetValue(texture.Id, out var rt) || rt.Id == 0)
+        {
+            log.Error($"render: nothing has been drawn into '{texture.name}' to save as {path}");
+            return false;
+        }
+        var image = Rl.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            Rl.ImageFlipVertical(ref image);
+            if (width > 0 && height > 0 && (width != image.Width || height != image.Height)) Rl.ImageResize(ref image, width, height);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Rl.ExportImage(image, path)) return true;
+            log.Error($"render: could not write {path}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"render: could not write {path}: {e.Message}");
+            return false;
+        }
+        finally { Rl.UnloadImage(image); }
     }
 
     private unsafe Texture2D Load(EngineTexture texture)
@@ -92,6 +148,9 @@ public sealed class TextureCache : IDisposable
         foreach (var e in entries.Values)
             if (e.gpu.Id != 0 && e.gpu.Id != white.Id) Rl.UnloadTexture(e.gpu);
         entries.Clear();
+        foreach (var rt in targets.Values)
+            if (rt.Id != 0) Rl.UnloadRenderTexture(rt);
+        targets.Clear();
         if (white.Id != 0) Rl.UnloadTexture(white);
         white = default;
     }

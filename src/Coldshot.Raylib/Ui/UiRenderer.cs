@@ -130,7 +130,7 @@ public sealed class UiRenderer
         else
         {
             var tex = textures.Get(img.texture);
-            var src = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, c.Uv.Width * tex.Width, c.Uv.Height * tex.Height);
+            var src = TextureCache.Source(img.texture, tex, c.Uv.X, c.Uv.Y, c.Uv.Width, c.Uv.Height);
             if (img.type == ImageType.Sliced && img.border != Vector4.Zero)
             {
                 var patch = new NPatchInfo

@@ -113,4 +113,28 @@ public sealed class CameraTests
         Assert.Null(world.Rendering.MainCamera);
         Assert.Single(world.Rendering.Cameras);
     }
+
+    [Fact]
+    public void A_camera_drawing_into_a_render_target_frames_by_the_targets_shape_is_no_main_camera_and_is_drawn_once_per_request()
+    {
+        world.Rendering.ScreenSize = new Vector2(800f, 800f);
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, fov: 90f);
+        Assert.False(cam.Render());
+
+        cam.targetTexture = Texture.RenderTarget("view", 320, 180);
+        // A point 45° up sits on the top edge; one 45° × 16/9 to the right on the right edge, as in the picture, not the square screen.
+        var top = cam.WorldToViewportPoint(new Vector3(0f, 10f, -10f));
+        var right = cam.WorldToViewportPoint(new Vector3(10f * 16f / 9f, 0f, -10f));
+        Assert.Equal(0f, top.Y, 4);
+        Assert.Equal(1f, right.X, 4);
+        Assert.Null(world.Rendering.MainCamera);
+
+        Assert.True(cam.Render());
+        Assert.True(cam.Render());
+        Assert.Same(cam, Assert.Single(world.Rendering.RenderRequests));
+
+        cam.targetTexture = Texture.Procedural("pattern", 4, 4, (_, _) => Color.white);
+        Assert.Null(cam.targetTexture);
+        Assert.True(world.Log.Contains("is no render target"));
+    }
 }

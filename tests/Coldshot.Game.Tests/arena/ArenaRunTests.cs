@@ -71,6 +71,28 @@ public class ArenaRunTests
     }
 
     [Fact]
+    public void A_cleared_arena_keeps_its_end_panel_and_the_pause_key_opens_nothing_over_it()
+    {
+        using var r = AdsRun.Arena();
+        var arena = Controller(r);
+        for (int wave = 0; wave < arena.hunters.Length; wave++)
+        {
+            r.World.Seconds(ArenaWaves.BannerSeconds + 0.1f);
+            Down(arena.hunters[wave]);
+            r.World.Seconds(ArenaWaves.BreakSeconds + 1f);
+        }
+        Assert.True(arena.Result != null, $"wave {arena.Wave} of {arena.hunters.Length}, break {arena.InBreak}, over {r.Game.isGameOver}");
+        Assert.False(arena.Result!.Value.PlayerDied);
+        Assert.Equal("ARENA CLEARED", arena.endTitle!.text);
+
+        r.Run.Keys.Tap(Key.P);
+        r.World.Frames(2);
+        Assert.False(r.Game.pauseScreen!.activeSelf, "no pause screen over the cleared arena's panel");
+        Assert.Equal(1f, r.World.Clock.TimeScale);
+        Assert.True(arena.endPanel!.activeInHierarchy);
+    }
+
+    [Fact]
     public void Every_hunter_of_every_wave_starts_on_walkable_ground()
     {
         using var r = AdsRun.Arena();

@@ -54,6 +54,9 @@ public class GamePlaySceneTests
         Assert.Equal("120", game.levelTimer!.text);
         // The briefing shows over the HUD with the mission's figures; the loading overlay draws above every screen.
         Assert.Equal(NumberText.Of(levels[0].totalEnemiesToKill), game.txt_totalEnemies!.text);
+        // Beside the objective, the rendered picture of the level's area.
+        var picture = game.instructionScreen!.transform.Find("Panel")!.Find(BriefingPictureBuilder.PictureName)!.sceneObject.GetComponent<Image>()!;
+        Assert.EndsWith(LevelPictures.FileName(1), picture.texture!.FilePath);
         var overlay = game.loading!.transform;
         Assert.Same(overlay, overlay.Parent!.Children[^1]);
         var wind = world.Find("Sound")!.GetComponent<AudioSource>()!;
@@ -98,6 +101,7 @@ public class GamePlaySceneTests
 
         Assert.False(game.IsLevelPlayable);
         Assert.Equal("Campaign complete", game.instructionScreen!.screenTittle!.text);
+        Assert.Null(game.instructionScreen.transform.Find("Panel")!.Find(BriefingPictureBuilder.PictureName));
         Assert.False(game.btn_StartGame!.sceneObject.activeSelf);
         Assert.True(game.btn_Home!.sceneObject.activeInHierarchy);
         run.Keys.Tap(Key.T);

@@ -46,6 +46,11 @@ public class HudLayoutTests
         var keys = run.Keys;
 
         UiAssert.Apart("briefing", screen, Hud(world), ("briefing panel", PanelOf(world, "InstructionScreen")));
+        // Inside the briefing each piece keeps its place: the level's picture beside the objective, the conditions under both.
+        var briefing = new List<(string name, UiRect rect)>();
+        UiAssert.Pieces(world.Find("InstructionScreen")!.transform.Find("Panel")!, briefing);
+        Assert.Contains(briefing, p => p.name == BriefingPictureBuilder.PictureName);
+        UiAssert.Apart("briefing panel", PanelOf(world, "InstructionScreen"), briefing);
 
         keys.Tap(Key.T);
         world.Frames(3);

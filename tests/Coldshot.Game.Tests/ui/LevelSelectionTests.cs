@@ -87,9 +87,12 @@ public class LevelSelectionTests
         var story = m.World.FindObjectOfType<LevelSelection>()!;
         Assert.Equal("Campaign complete", story.levelTitle!.text);
         Assert.Equal("Choose a mission to play it again.", story.levelDiscription!.text);
+        Assert.False(story.levelPicture!.sceneObject.activeSelf);
         Assert.All(story.pictureButtons, b => Assert.True(b.interactable));
         m.Click("LevelSelectionStory/StoryButtons/Story3");
         Assert.Equal(3, GameConfiguration.CurrentLevel());
+        Assert.True(story.levelPicture.sceneObject.activeSelf);
+        Assert.Same(story.level[2].levelImage, story.levelPicture.texture);
         Assert.Equal(story.level[2].Title, story.levelTitle.text);
     }
 
@@ -189,10 +192,14 @@ public class LevelSelectionTests
         Assert.Equal("2. Clean Shots", story.levelTitle!.text);
         Assert.Equal(Enumerable.Range(1, Levels).Select(n => n <= 2), story.pictureButtons.Select(b => b.interactable));
         Assert.All(story.pictureButtons, b => Assert.NotNull(b.GetComponent<Image>()!.texture));
+        for (int i = 0; i < Levels; i++)
+            Assert.EndsWith(LevelPictures.FileName(i + 1), story.pictureButtons[i].GetComponent<Image>()!.texture!.FilePath);
 
+        Assert.Same(story.level[1].levelImage, story.levelPicture!.texture);
         m.Click("LevelSelectionStory/StoryButtons/Story1");
         Assert.Equal(1, GameConfiguration.CurrentLevel());
         Assert.Equal("1. Frozen Ford", story.levelTitle.text);
+        Assert.Same(story.level[0].levelImage, story.levelPicture.texture);
         m.Click("LevelSelectionStory/StoryButtons/Story3");
         Assert.Equal(1, GameConfiguration.CurrentLevel());
     }

@@ -24,6 +24,9 @@ public class LevelSelection : Component
     public Transform? levelButtonsPanel;
     public Text? levelTitle;
     public Text? levelDiscription;
+
+    /// <summary>The chosen level's picture, larger, beside its texts (hidden while nothing is chosen).</summary>
+    public Image? levelPicture;
     public Level[] level = Array.Empty<Level>();
 
     /// <summary>The weapon store's sniper check; without one no sniper level starts.</summary>
@@ -80,6 +83,7 @@ public class LevelSelection : Component
         if (!StoryModeSelection) return;
         if (levelTitle != null) levelTitle.text = "Campaign complete";
         if (levelDiscription != null) levelDiscription.text = "Choose a mission to play it again.";
+        levelPicture?.sceneObject.SetActive(false);
     }
 
     public void SelectLevel(int i)
@@ -93,6 +97,11 @@ public class LevelSelection : Component
         if (i < 0 || i >= level.Length) return;
         if (levelTitle != null) levelTitle.text = level[i].Title;
         if (levelDiscription != null) levelDiscription.text = level[i].Discription;
+        if (levelPicture != null)
+        {
+            levelPicture.texture = level[i].levelImage;
+            levelPicture.sceneObject.SetActive(level[i].levelImage != null);
+        }
     }
 
     /// <summary>Starts the chosen level through the main menu, unless it needs a sniper gun and none is equipped.</summary>
