@@ -21,6 +21,8 @@ internal static class CustomAdBuilder
         UiStyle.Label(panel, "AdMark", "AD", 22f, UiStyle.TopLeft, new(20f, -12f), new(60f, 30f), TextAnchor.MiddleLeft, color: UiStyle.GoldColor);
         var ad = panel.sceneObject.AddComponent<CustomAd>();
         ad.gameImage = UiStyle.Button(panel, "GameImage", "", UiStyle.Top, new(0f, -50f), new(360f, 270f));
+        // The picture shows in its own colours, not tinted by the button's fill.
+        if (ad.gameImage.GetComponent<Image>() is { } picture) picture.color = Color.white;
         ad.downloadButton = UiStyle.Button(panel, "DownloadButton", "DOWNLOAD", UiStyle.Bottom, new(-95f, 30f), new(180f, 80f), kind: ButtonKind.Primary, fontSize: 26f);
         ad.closeButton = UiStyle.Button(panel, "CloseButton", "CLOSE", UiStyle.Bottom, new(95f, 30f), new(180f, 80f), fontSize: 26f);
         ad.SetCustomAd(settings.CustomAdLink, Picture(settings.CustomAdPicture, screen.sceneObject.World.Log));
