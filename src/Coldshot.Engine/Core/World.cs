@@ -392,9 +392,19 @@ public sealed class World : IDisposable
         foreach (var child in obj.transform.Children) CollectComponents(child.sceneObject, results);
     }
 
-    /// <summary>Flushes the store and closes the log.</summary>
+    /// <summary>
+    /// Destroys the live scenes' objects (their destroy hooks drop what they registered in static places, such as
+    /// event subscriptions and published instances, so nothing keeps a closed world reachable), flushes the store and
+    /// closes the log.
+    /// </summary>
     public void Dispose()
     {
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.KeptScene })
+            foreach (var root in scene.Roots.ToArray())
+            {
+                try { DestroyImmediate(root); }
+                catch (Exception e) { Log.Error($"Closing the world: destroying '{root.name}' failed: {e.Message}"); }
+            }
         Preferences.Flush();
         Physics.Dispose();
         if (current == this) current = null;

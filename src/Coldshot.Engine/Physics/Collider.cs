@@ -14,6 +14,7 @@ public abstract class Collider : Component
     internal List<RigidBodyShape> shapes = new();
     internal Rigidbody? owner;
     internal Jitter2.Dynamics.RigidBody? ownBody;
+    internal ColliderCluster? cluster;
     internal int syncedVersion = -1;
     internal bool registered, needsBuild;
 
@@ -52,6 +53,7 @@ public abstract class Collider : Component
         {
             if (!registered) return new Bounds(transform.TransformPoint(centerValue), Vector3.Zero);
             World.Physics.EnsureReady();
+            if (cluster != null) World.Physics.SyncCluster(cluster);
             if (shapes.Count == 0) return new Bounds(transform.TransformPoint(centerValue), Vector3.Zero);
             var box = shapes[0].WorldBoundingBox;
             for (int i = 1; i < shapes.Count; i++)
@@ -110,6 +112,7 @@ public abstract class Collider : Component
         shapes = new List<RigidBodyShape>();
         owner = null;
         ownBody = null;
+        cluster = null;
         syncedVersion = -1;
         registered = needsBuild = false;
     }

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         bool found = false;
         float best = maxDistance;
+        SyncClustersOnRay(origin, dir, MathF.Min(maxDistance, 1e7f), queryMask);
         JVector o = origin, d = dir;
         bool ok = float.IsPositiveInfinity(maxDistance)
             ? sim.DynamicTree.RayCast(o, d, rayPre, rayPost, out var proxy, out var normal, out float lambda)
@@ -118,6 +119,7 @@ public sealed partial class PhysicsWorld
         EnsureReady();
         Begin(layerMask, triggers);
         hitScratch.Clear();
+        SyncClustersOnRay(origin, dir, maxDistance, queryMask);
         if (rayGrid.Dirty) rayGrid.Rebuild(colliders);
         var sink = new RayAllSink(this, origin, dir, maxDistance);
         rayGrid.Query(origin, dir, maxDistance, ref sink);
@@ -243,12 +245,15 @@ public sealed partial class PhysicsWorld
         JVector center = (point1 + point2) * 0.5f;
         JQuaternion orientation = half > 1e-6f ? (Quaternion)JQuaternion.CreateFromToRotation(JVector.UnitY, axis / (2f * half)) : Quaternion.Identity;
         JVector displacement = dir * distance;
-        if (terrains.Count > 0)
+        if (terrains.Count > 0 || clusters.Count > 0)
         {
             var lo = Vector3.Min(point1, point2) - new Vector3(radius);
             var hi = Vector3.Max(point1, point2) + new Vector3(radius);
             var end = dir * distance;
-            EnsureTerrain(Vector3.Min(lo, lo + end), Vector3.Max(hi, hi + end));
+            var min = Vector3.Min(lo, lo + end);
+            var max = Vector3.Max(hi, hi + end);
+            if (terrains.Count > 0) EnsureTerrain(min, max);
+            SyncClustersInBox(new JBoundingBox(min, max), queryMask);
         }
         bool ok = half > 1e-6f
             ? sim.DynamicTree.SweepCastCapsule(radius, half, orientation, center, displacement, 1f, sweepPre, sweepPost, out var proxy, out var pointA, out var pointB, out var normal, out float lambda)
@@ -264,6 +269,7 @@ public sealed partial class PhysicsWorld
         colliderScratch.Clear();
         proxyScratch.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        SyncClustersInBox(box, queryMask);
         var sink = new ProxySink(proxyScratch);
         sim.DynamicTree.Query(ref sink, box);
         var sphere = SupportPrimitives.CreateSphere(radius);
@@ -297,7 +303,7 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptsCollider(Collider c)
     {
-        if (c == queryIgnore || c is TerrainCollider) return false;
+        if (c == queryIgnore || c is TerrainCollider || Stale(c)) return false;
         if (queryStaticOnly && (c.attachedRigidbody != null || c is CharacterMover)) return false;
         return Passes(c);
     }

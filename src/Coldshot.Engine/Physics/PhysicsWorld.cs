@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IDisposable
         // Swept contacts only for pairs closing faster than 1 m/s: resting and slow bodies pay nothing for them.
         sim = new JWorld { SubstepCount = 1, SolverIterations = (8, 4), CcdVelocityThreshold = 1f };
         sim.BroadPhaseFilter = new CollisionFilter(this);
+        var samePair = sim.DynamicTree.Filter;
+        sim.DynamicTree.Filter = (a, b) => samePair(a, b) && !CollisionFilter.BothFixed(a, b);
         triggers = new TriggerTracker(this, world);
         InitQueries();
     }
@@ -82,6 +84,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncOwnBodies();
         foreach (var rb in bodies) rb.PreStep(dt, sim.Gravity);
         if (terrains.Count > 0) BuildTerrainAroundBodies(dt);
+        if (clusters.Count > 0) SyncClustersNearBodies(dt);
         sim.Step(dt, false);
         foreach (var rb in bodies) rb.PostStep();
         foreach (var rb in bodies) rb.RecordVersion();
@@ -203,6 +206,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 foreach (var c in colliders) if (c.owner == rb) MarkForBuild(c);
             }
         }
+        if (clustersDirty) BindClusters();
         if (jointsDirty)
         {
             jointsDirty = false;
@@ -259,6 +263,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             c.ownBody = body;
             PlaceOwnBody(c);
+            JoinCluster(c);
         }
         shapeScratch.Clear();
     }
@@ -283,6 +288,7 @@ public sealed partial class PhysicsWorld : IDisposable
             sim.Remove(c.ownBody);
             c.ownBody = null;
         }
+        LeaveCluster(c);
         c.shapes.Clear();
         c.syncedVersion = -1;
     }
@@ -292,25 +298,45 @@ public sealed partial class PhysicsWorld : IDisposable
         syncedFrame = world.Clock.FrameCount;
         foreach (var c in colliders)
         {
-            if (c.ownBody == null) continue;
+            if (c.ownBody == null || c.cluster != null) continue;
             var t = c.transform;
             _ = t.Position;
             if (t.Version == c.syncedVersion) continue;
             PlaceOwnBody(c);
         }
+        if (clusters.Count > 0) PlaceClusters();
     }
 
     internal void PlaceOwnBody(Collider c)
     {
         var t = c.transform;
         var body = c.ownBody!;
-        if (c.OwnMotion == MotionType.Static && c is not TerrainCollider) rayGrid.Dirty = true;
+        var motion = c.OwnMotion;
+        if (motion == MotionType.Static && c is not TerrainCollider) rayGrid.Dirty = true;
+        if (motion == MotionType.Kinematic && body.Contacts.Count == 0) { PlaceKinematic(c, body, t); return; }
         body.Position = t.Position;
         if (c.FollowsRotation) body.Orientation = t.Rotation;
         foreach (var s in c.shapes)
         {
             s.UpdateWorldBoundingBox();
             sim.DynamicTree.Update(s);
+        }
+        c.syncedVersion = t.Version;
+    }
+
+    // A kinematic body touching nothing dynamic is placed by its data alone (the body's own setters would discard
+    // contacts, wake it and re-insert every shape into the broad phase twice); a shape goes back into the broad phase
+    // only once it leaves the box the tree holds for it.
+    private void PlaceKinematic(Collider c, RigidBody body, Transform t)
+    {
+        ref var data = ref body.Data;
+        data.Position = t.Position;
+        if (c.FollowsRotation) data.Orientation = t.Rotation;
+        var tree = sim.DynamicTree;
+        foreach (var s in c.shapes)
+        {
+            s.UpdateWorldBoundingBox();
+            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(s.WorldBoundingBox)) tree.Update(s);
         }
         c.syncedVersion = t.Version;
     }

@@ -42,13 +42,14 @@ internal sealed class TriggerTracker
             {
                 candidates.Clear();
                 var box = shape.WorldBoundingBox;
+                if (triggerMoves) physics.SyncClustersInBox(box, LayerMask.AllLayers);
                 var sink = new ProxySink(candidates);
                 physics.sim.DynamicTree.Query(ref sink, box);
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is not RigidBodyShape other) continue;
                     var oc = physics.ColliderOf(other);
-                    if (oc == null || oc == trigger || oc.isTrigger || !oc.registered) continue;
+                    if (oc == null || oc == trigger || oc.isTrigger || !oc.registered || physics.Stale(oc)) continue;
                     if (!triggerMoves && !Moves(oc)) continue;
                     var key = new TriggerPair(trigger, oc);
                     if (pairs.TryGetValue(key, out int seen) && seen == stamp) continue;

@@ -6,23 +6,32 @@ namespace Coldshot.Game.Scenes;
 /// <summary>
 /// A soldier seen from afar is drawn as one mesh, the cheap forms of its parts merged in their standing pose, instead
 /// of a dozen part meshes: one draw instead of twelve, a fraction of the triangles (the limbs no longer move at that
-/// distance). The distance counts the main
-/// camera's zoom, so a soldier in the scope is drawn in full. Looked at every eighth frame.
+/// distance); farther still, where it stands a dozen pixels tall, the merged form is made of one box a part. The
+/// distance counts the main camera's zoom, so a soldier in the scope is drawn in full. Looked at every eighth frame.
 /// </summary>
 public sealed class FigureLod : Component
 {
     /// <summary>Beyond this many metres (at a 60° view) the merged form is drawn.</summary>
     public float farDistance = 45f;
 
+    /// <summary>Beyond this many metres (at a 60° view) the merged form of boxes is drawn.</summary>
+    public float distantDistance = 70f;
+
+    private enum Form { Parts, Far, Distant }
+
     private MeshRenderer[] parts = Array.Empty<MeshRenderer>();
     private MeshRenderer? merged;
-    private bool far;
+    private Mesh? farMesh, distantMesh;
+    private Form form;
     private int phase;
 
     private static readonly Dictionary<string, Mesh> mergedForms = new();
 
-    /// <summary>Whether the merged form is drawn now (tests).</summary>
-    public bool IsFar => far;
+    /// <summary>Whether a merged form is drawn now (tests).</summary>
+    public bool IsFar => form != Form.Parts;
+
+    /// <summary>Whether the merged form of boxes is drawn now (tests).</summary>
+    public bool IsDistant => form == Form.Distant;
 
     protected override void OnStart()
     {
@@ -31,8 +40,10 @@ public sealed class FigureLod : Component
         foreach (var r in found) if (r.mesh != null && r.material != null && r.sceneObject != sceneObject) list.Add(r);
         parts = list.ToArray();
         if (parts.Length == 0) return;
-        var form = sceneObject.Scene.CreateObject("FarForm", transform);
-        merged = form.AddComponent<MeshRenderer>().Set(MergedForm(transform, parts), parts[0].material!);
+        farMesh = MergedForm(transform, parts, "far", FigureMeshes.Shared.Far);
+        distantMesh = MergedForm(transform, parts, "distant", FigureMeshes.Shared.Distant);
+        var formObject = sceneObject.Scene.CreateObject("FarForm", transform);
+        merged = formObject.AddComponent<MeshRenderer>().Set(farMesh, parts[0].material!);
         merged.visible = false;
         merged.batched = true;
         phase = (int)((uint)GetHashCode() & 7);
@@ -44,25 +55,30 @@ public sealed class FigureLod : Component
         var cam = Camera.Main(World);
         if (cam == null) return;
         float d = Vector3.Distance(cam.transform.Position, transform.Position) * cam.fieldOfView / 60f;
-        bool wantFar = d > farDistance;
-        if (wantFar == far) return;
-        far = wantFar;
-        for (int i = 0; i < parts.Length; i++) parts[i].visible = !far;
-        merged.visible = far;
+        var want = d > distantDistance ? Form.Distant : d > farDistance ? Form.Far : Form.Parts;
+        if (want == form) return;
+        if (want != Form.Parts) merged.mesh = want == Form.Distant ? distantMesh : farMesh;
+        if ((want == Form.Parts) != (form == Form.Parts))
+        {
+            for (int i = 0; i < parts.Length; i++) parts[i].visible = want == Form.Parts;
+            merged.visible = want != Form.Parts;
+        }
+        form = want;
     }
 
-    // The parts in the figure's own space as they stand now, merged; made once per set of part meshes.
-    private static Mesh MergedForm(Transform root, MeshRenderer[] parts)
+    // The parts in the figure's own space as they stand now, each in the chosen cheap form, merged; made once per
+    // set of part meshes and form.
+    private static Mesh MergedForm(Transform root, MeshRenderer[] parts, string kind, Func<Mesh, Mesh> cheap)
     {
-        var key = new System.Text.StringBuilder();
-        foreach (var p in parts) key.Append(p.mesh!.Id).Append(',');
+        var key = new System.Text.StringBuilder(kind);
+        foreach (var p in parts) key.Append(',').Append(p.mesh!.Id);
         lock (mergedForms)
         {
             if (mergedForms.TryGetValue(key.ToString(), out var known)) return known;
             Matrix4x4.Invert(root.LocalToWorldMatrix, out var toRoot);
             var b = new MeshBuilder();
-            foreach (var p in parts) b.Append(FigureMeshes.Shared.Far(p.mesh!), p.transform.LocalToWorldMatrix * toRoot, Color.white);
-            var made = b.Build("figure_far_" + mergedForms.Count);
+            foreach (var p in parts) b.Append(cheap(p.mesh!), p.transform.LocalToWorldMatrix * toRoot, Color.white);
+            var made = b.Build("figure_" + kind + "_" + mergedForms.Count);
             mergedForms[key.ToString()] = made;
             return made;
         }

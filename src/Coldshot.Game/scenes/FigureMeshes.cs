@@ -36,12 +36,19 @@ internal sealed class FigureMeshes
     public Mesh Rifle { get; }
 
     private readonly Dictionary<Mesh, Mesh> far = new();
+    private readonly Dictionary<Mesh, Mesh> distant = new();
 
     /// <summary>
     /// The cheap form of a part for figures seen from afar (about a third of the triangles): boxes for limbs,
     /// coarse spheres for heads, the same colours and outline. A mesh not of this set comes back as it is.
     /// </summary>
     public Mesh Far(Mesh part) => far.TryGetValue(part, out var low) ? low : part;
+
+    /// <summary>
+    /// The coarsest form of a part, for figures a dozen pixels tall: one box in the part's main colour (three fifths of the
+    /// triangles and vertices of <see cref="Far"/>). A mesh not of this set comes back as its far form.
+    /// </summary>
+    public Mesh Distant(Mesh part) => distant.TryGetValue(part, out var lowest) ? lowest : Far(part);
 
     private FigureMeshes()
     {
@@ -92,6 +99,22 @@ internal sealed class FigureMeshes
             Primitives.AddBox(b, new Vector3(0f, 0.005f, -0.62f), new Vector3(0.02f, 0.02f, 0.3f), Gun);
         });
         BuildFarForms();
+        BuildDistantForms();
+    }
+
+    private void BuildDistantForms()
+    {
+        void One(Mesh part, string name, Vector3 center, Vector3 size, Color color)
+            => distant[part] = Part(name, b => Primitives.AddBox(b, center, size, color));
+        One(Chest, "figure_chest_distant", new Vector3(0f, 0.25f, 0.02f), new Vector3(0.44f, 0.5f, 0.32f), Parka);
+        One(Hips, "figure_hips_distant", new Vector3(0f, 0.01f, 0f), new Vector3(0.42f, 0.26f, 0.27f), Trousers);
+        One(HeadHelmet, "figure_head_helmet_distant", new Vector3(0f, 0.15f, 0.005f), new Vector3(0.25f, 0.28f, 0.26f), Helmet);
+        One(HeadHood, "figure_head_hood_distant", new Vector3(0f, 0.15f, 0.03f), new Vector3(0.27f, 0.3f, 0.27f), Hood);
+        One(UpperArm, "figure_upper_arm_distant", new Vector3(0f, -0.15f, 0f), new Vector3(0.13f, 0.4f, 0.13f), Parka);
+        One(LowerArm, "figure_lower_arm_distant", new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.38f, 0.11f), ParkaShade);
+        One(UpperLeg, "figure_upper_leg_distant", new Vector3(0f, -0.21f, 0f), new Vector3(0.17f, 0.5f, 0.17f), Trousers);
+        One(LowerLeg, "figure_lower_leg_distant", new Vector3(0f, -0.22f, -0.02f), new Vector3(0.14f, 0.5f, 0.16f), Trousers);
+        One(Rifle, "figure_rifle_distant", new Vector3(0f, 0f, -0.1f), new Vector3(0.05f, 0.08f, 0.86f), Gun);
     }
 
     private void BuildFarForms()

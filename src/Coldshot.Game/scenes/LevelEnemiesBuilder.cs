@@ -161,10 +161,14 @@ public static class LevelEnemiesBuilder
         return audio;
     }
 
-    // A soldier that walks, turns and aims moves its part colliders every frame.
+    // A soldier that walks, turns and aims moves its part colliders every frame; its cluster brings them up to date
+    // only for the queries and bodies that come near it.
     private static void MovingParts(EnemyFigure figure)
     {
         figure.Root.AddComponent<FigureLod>();
+        var cluster = figure.Root.AddComponent<ColliderCluster>();
+        cluster.center = new Vector3(0f, 0.95f, 0f);
+        cluster.reach = 1.2f;
         // The figure's own capsule walks on the valley's ground and obstacles, not into its own limbs.
         var mover = figure.Root.GetComponent<CharacterMover>();
         if (mover != null) mover.collisionMask = 1 << ValleyBuilder.ObstacleLayer;

@@ -116,7 +116,19 @@ internal sealed class MeshCache : IDisposable
                 for (int k = 0; k < 3; k++) idx[w++] = (ushort)map[src[t + k]];
         }
         Rl.UploadMesh(ref m, false);
+        FreeCpuCopy(ref m);
         return m;
+    }
+
+    // Drawing reads the vertices from the GPU buffers, and a changed mesh is uploaded afresh from the engine's arrays,
+    // so raylib's RAM copy of them would lie unused for the mesh's life (UnloadMesh skips null pointers). The indices
+    // stay: raylib draws a mesh indexed only while its index pointer is set.
+    private static unsafe void FreeCpuCopy(ref RlMesh m)
+    {
+        Rl.MemFree(m.Vertices); m.Vertices = null;
+        Rl.MemFree(m.Normals); m.Normals = null;
+        Rl.MemFree(m.TexCoords); m.TexCoords = null;
+        Rl.MemFree(m.Colors); m.Colors = null;
     }
 
     private static void Unload(Entry e)

@@ -102,7 +102,7 @@ public sealed class FontLibrary : IDisposable
     {
         if (path != null && File.Exists(path))
         {
-            var font = Rl.LoadFontEx(path, size, codepoints, codepoints.Length);
+            var font = Rasterise(path, size, codepoints);
             if (Rl.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Rl.GenTextureMipmaps(ref font.Texture);
@@ -110,11 +110,49 @@ public sealed class FontLibrary : IDisposable
                 owned.Add(font);
                 return font;
             }
+            if (font.Texture.Id != 0 || font.Glyphs != null) Rl.UnloadFont(font);
             log.WarnOnce("ui.font." + what, $"ui: could not load the {what} font from {path}; using the built-in font");
         }
         else log.WarnOnce("ui.font." + what, $"ui: DejaVu Sans ({what}) not found; using the built-in font (the game's content/fonts folder is missing)");
         IsFallback = true;
         return Rl.GetFontDefault();
+    }
+
+    /// <summary>Glyph padding in the atlas, as raylib's own loader uses.</summary>
+    private const int Padding = 4;
+
+    /// <summary>
+    /// Loads a face as raylib's LoadFontEx does, but into a one-byte coverage atlas (<see cref="FontAtlas"/>) and
+    /// without keeping the per-glyph images in memory: text is drawn from the atlas alone. Without the GL swizzle
+    /// it falls back to raylib's gray-alpha atlas.
+    /// </summary>
+    private static unsafe Font Rasterise(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (IOException) { return default; }
+        catch (UnauthorizedAccessException) { return default; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Rl.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs };
+        font.Texture = FontAtlas.Upload(glyphs, codepoints.Length, size, Padding, out var recs);
+        if (font.Texture.Id == 0)
+        {
+            if (recs != null) Rl.MemFree(recs);
+            var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            if (atlas.Data != null) font.Texture = Rl.LoadTextureFromImage(atlas);
+            Rl.UnloadImage(atlas);
+        }
+        font.Recs = recs;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return font;
     }
 
     private static string? Shipped(string? directory, string fileName)

@@ -168,3 +168,41 @@ public class LifecycleTests
 
     private sealed class Quiet : Component { }
 }
+
+/// <summary>Closing a world runs the destroy hooks of both live scenes, so what a component registered in static places is dropped and the world can be collected.</summary>
+public class WorldCloseTests
+{
+    private sealed class Subscriber : Component
+    {
+        public static event Action? Ping;
+        public static int Count => Ping?.GetInvocationList().Length ?? 0;
+        private void OnPing() { }
+        protected internal override void OnCreate() => Ping += OnPing;
+        protected internal override void OnDestroy() => Ping -= OnPing;
+    }
+
+    [Fact]
+    public void A_closed_world_drops_its_static_subscriptions_and_is_collected()
+    {
+        var closed = CloseWorld();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(0, Subscriber.Count);
+        Assert.False(closed.IsAlive, "the closed world is still reachable");
+    }
+
+    // Apart, so no local of the test keeps the world.
+    private static WeakReference CloseWorld()
+    {
+        var world = Worlds.New();
+        var kept = world.CreateObject("kept");
+        kept.AddComponent<Subscriber>();
+        world.Scenes.KeepAcrossLoads(kept);
+        world.CreateObject("active").AddComponent<Subscriber>();
+        world.Frames(1);
+        Assert.Equal(2, Subscriber.Count);
+        world.Dispose();
+        return new WeakReference(world);
+    }
+}

@@ -82,6 +82,44 @@ public class FigureLodTests
         // The far form is the cheap one, yet every part is in it.
         Assert.InRange(far.mesh!.triangleCount, 12 * figure.Parts.Count, partTriangles / 3);
     }
+
+    // Walked away from, a soldier goes from its parts to the merged form and then to the form of boxes; walked back
+    // up to, the other way; in the scope it is drawn in full at any of those distances.
+    [Fact]
+    public void A_soldier_walked_away_from_gets_ever_coarser_forms_and_back()
+    {
+        using var arena = new EnemyArena(withPlayer: false);
+        var camObj = arena.Scene.CreateObject("Camera");
+        camObj.tag = Camera.MainCameraTag;
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        var dead = EnemyFigureBuilder.BuildDeadBody(arena.Scene, FigureLook.Helmet);
+        var figure = EnemyFigureBuilder.Build(arena.Scene, null, "Soldier", Vector3.Zero, 0f, FigureLook.Helmet, dead);
+        LevelEnemiesBuilder.FitAdvanced(figure, new AdvancedEnemyRecord { figure = 1, behaviour = EnemyBehaviourType.TowerSniper, weapon = WeaponType.Assault });
+        var lod = figure.Root.GetComponent<FigureLod>()!;
+        var head = figure.Part("Head")!.GetComponent<MeshRenderer>()!;
+        var seen = new List<(bool head, bool distant, int triangles)>();
+        foreach (float distance in new[] { 30f, 55f, 120f, 55f, 30f })
+        {
+            camObj.transform.Position = new Vector3(0f, 1.6f, distance);
+            arena.World.Frames(10);
+            var far = figure.Root.Find("FarForm")!.GetComponent<MeshRenderer>()!;
+            Assert.Equal(!head.visible, far.visible);
+            Assert.Equal(!head.visible, lod.IsFar);
+            seen.Add((head.visible, lod.IsDistant, far.mesh!.triangleCount));
+        }
+        Assert.Equal(new[] { true, false, false, false, true }, seen.ConvertAll(s => s.head));
+        Assert.Equal(new[] { false, false, true, false, false }, seen.ConvertAll(s => s.distant));
+        // A box a part, well under the triangles of the merged form.
+        Assert.InRange(seen[2].triangles, 12 * figure.Parts.Count, seen[1].triangles * 2 / 3);
+        Assert.Equal(seen[1].triangles, seen[3].triangles);
+
+        cam.fieldOfView = 10f;
+        camObj.transform.Position = new Vector3(0f, 1.6f, 120f);
+        arena.World.Frames(10);
+        Assert.True(head.visible);
+        Assert.False(lod.IsFar);
+    }
 }
 
 public class FarFigurePoseTests
