@@ -15,6 +15,7 @@ public static class StoreScreensBuilder
     /// <summary>Where the stands stand before a camera of 60° field of view: behind the store's display and under the equipment's slots.</summary>
     public static readonly System.Numerics.Vector3 StoreStandPosition = new(0.72f, 0.2f, -1.9f), EquipmentStandPosition = new(0f, -0.56f, -2.2f);
 
+    public const string StageName = "Stage";
     public const string TabsName = "Tabs", ShowcasesName = "Showcases", EquipName = "EquipButton", BuyName = "BuyButton";
     public const string UpgradeName = "UpgradeButton", UpgradePanelName = "UpgradePanel", PurchasePanelName = "PurchasePanel";
     public const string PrimarySlotName = "PrimarySlot", SecondarySlotName = "SecondarySlot";
@@ -46,6 +47,8 @@ public static class StoreScreensBuilder
         display.sceneObject.AddComponent<StoreDisplayFit>();
         UiStyle.Panel(display, "StatsPanel", UiStyle.Bottom, Vector2.Zero, new(1100f, 420f), UiStyle.PanelColor);
         UiStyle.Panel(display, "NamePlate", UiStyle.Top, Vector2.Zero, new(1100f, 110f), UiStyle.PanelColor);
+        // Between the name plate and the stats: where the weapon's stand is seen.
+        UiStyle.Rect(display, StageName, UiStyle.Top, new(0f, -110f), new(1100f, 250f));
 
         var name = UiStyle.Label(display, "WeaponName", "", 60f, UiStyle.Top, new(0f, -15f), new(900f, 80f), bold: true);
         var pictures = UiStyle.Rect(display, "Pictures", UiStyle.Top, new(0f, -150f), new(600f, 230f)).transform;

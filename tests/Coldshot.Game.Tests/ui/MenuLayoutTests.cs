@@ -72,6 +72,38 @@ public class MenuLayoutTests
         if (width * 9 == height * 16) Assert.Equal(1100f * m.Find<RectTransform>("WeaponSelectionScreen/Display").PixelsPerUnit, display.Width, 1);
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_turning_rifle_stays_on_screen_over_the_display_through_a_whole_turn(int width, int height)
+    {
+        using var m = MenuScene.Load(view: "WeaponSelectionScreen");
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(2);
+        m.Click("WeaponSelectionScreen/Showcases/AssaultSniper/M107");
+        m.World.Frames(3);
+        var camera = m.World.Rendering.MainCamera!;
+        var model = m.World.Find("StoreStand")!.transform.FindDeep("Model_M107")!.sceneObject;
+        Assert.True(model.activeInHierarchy);
+        var display = RectOf(m, "WeaponSelectionScreen/Display");
+        var list = RectOf(m, "WeaponSelectionScreen/" + StoreScreensBuilder.ShowcasesName);
+
+        // The stand turns 30 degrees a second: a turn in 12 s, looked at every half second.
+        for (int look = 0; look < 24; look++)
+        {
+            m.World.Seconds(0.5f);
+            foreach (var part in model.GetComponentsInChildren<MeshRenderer>())
+            {
+                var p = camera.WorldToScreenPoint(part.WorldBoundsCenter);
+                string where = $"{part.sceneObject.name} at {p.X:0},{p.Y:0} after {0.5f * (look + 1):0.0} s";
+                Assert.True(p.X > list.XMax && p.X < width, where + " leaves the display's side of the screen");
+                Assert.True(p.Y > display.Y && p.Y < display.YMax, where + " leaves the display's height");
+            }
+        }
+    }
+
     [Fact]
     public void The_main_screen_status_line_shows_the_cash_left_after_a_purchase()
     {
