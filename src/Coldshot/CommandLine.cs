@@ -72,7 +72,8 @@ public sealed record CommandLine
           --no-ads             run without ads (the game is complete without them)
           --menu VIEW          open the menu on a screen (MainScreen, ModeSelection, LevelSelectionClassic, …),
                                a settings tab (Settings/Audio, Settings/Display, Settings/Controls, Settings/Keys), a popup
-                               (Exit, Quit, Locked, Drawer) or the profile's achievements (Profile/Achievements)
+                               (Exit, Quit, Locked, Drawer), the profile's achievements (Profile/Achievements) or, for
+                               developers, the ad check (AdCheck: an interstitial, the banners, a rewarded video)
         """;
 
     /// <summary>Parses <paramref name="args"/>; returns null and an error text for anything it does not understand.</summary>

@@ -24,9 +24,16 @@ public sealed record AdSettings
     public string PrivacyPolicy { get; init; } = "";
     public string StoreDetails { get; init; } = "";
 
+    /// <summary>The cross-promotion panel's link (http or https); empty, as by default, places no panel.</summary>
+    public string CustomAdLink { get; init; } = "";
+
+    /// <summary>The cross-promotion panel's picture: a PNG file inside the content folder, by its path there.</summary>
+    public string CustomAdPicture { get; init; } = "";
+
     public static readonly AdSettings Default = new();
 
-    private sealed record AdsSection(bool? enabled, string? appKey, string? testAppKey, bool? testMode, string? geolocationUrl, string? privacyPolicy);
+    private sealed record AdsSection(bool? enabled, string? appKey, string? testAppKey, bool? testMode, string? geolocationUrl, string? privacyPolicy,
+        string? customAdLink, string? customAdPicture);
 
     private sealed record LinksSection(string? storeDetails);
 
@@ -89,6 +96,8 @@ public sealed record AdSettings
             TestMode = a.testMode ?? false,
             GeolocationUrl = WebAddress(a.geolocationUrl, "ads.geolocationUrl", log),
             PrivacyPolicy = WebAddress(a.privacyPolicy, "ads.privacyPolicy", log),
+            CustomAdLink = WebAddress(a.customAdLink, "ads.customAdLink", log),
+            CustomAdPicture = ContentPath(a.customAdPicture, "ads.customAdPicture", log),
         };
     }
 
@@ -109,6 +118,16 @@ public sealed record AdSettings
         if (string.IsNullOrWhiteSpace(value)) return "";
         if (IsWebAddress(value)) return value;
         log.Warning($"content/{FileName}: {field} is not an http or https address; it is left empty.");
+        return "";
+    }
+
+    // A path inside the content folder: relative, without "..", or it is logged and left empty.
+    private static string ContentPath(string? value, string field, Log log)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return "";
+        string path = value.Trim().Replace('\\', '/');
+        if (!Path.IsPathRooted(path) && !path.Split('/').Contains("..") && path.IndexOfAny(Path.GetInvalidPathChars()) < 0) return path;
+        log.Warning($"content/{FileName}: {field} must be a path inside the content folder, but is '{value}'; it is left empty.");
         return "";
     }
 

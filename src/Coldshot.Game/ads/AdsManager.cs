@@ -68,6 +68,12 @@ public partial class AdsManager : Component
     /// <summary>True between a rewarded video that was shown for a reward and its end.</summary>
     public bool IsRewardPending => rewardPending;
 
+    /// <summary>
+    /// True from the service's opening of a rewarded video to its closing: the reward may come while the video is
+    /// still on screen, so what it revives waits for this to turn false.
+    /// </summary>
+    public bool IsRewardedVideoOpen { get; private set; }
+
     /// <summary>The app's page in the store: the store's details link followed by the package identifier.</summary>
     public string StorePage => settings.StoreDetails.Length == 0 ? "" : settings.StoreDetails + World.Application.Identifier;
 
@@ -325,6 +331,9 @@ public partial class AdsManager : Component
             case AdNotification.BannerScreenDismissed:
                 isBannerShowing = false;
                 break;
+            case AdNotification.RewardedVideoOpened:
+                IsRewardedVideoOpen = true;
+                break;
             case AdNotification.RewardedVideoRewarded:
                 if (!rewardPending) break;
                 rewardPending = false;
@@ -335,6 +344,7 @@ public partial class AdsManager : Component
             case AdNotification.RewardedVideoShowFailed:
                 // Left early or never shown: no reward, and nothing is reported.
                 rewardPending = false;
+                IsRewardedVideoOpen = false;
                 break;
         }
     }

@@ -36,6 +36,7 @@ internal static class MenuScreensBuilder
         Add(store.Profile);
         story.selection.weaponStore = store.Shop;
         Add(BattleRoyaleScreen(root, menu));
+        Add(AdCheckScreenBuilder.Build(root));
 
         // The drawer slides out from behind the top bar, which is drawn over it.
         Drawer(root);
@@ -63,6 +64,7 @@ internal static class MenuScreensBuilder
         panelMenu.btn_RateUs = UiStyle.Button(links.transform, "RateUsButton", "RATE US", UiStyle.Center, Vector2.Zero, new(300f, 70f), fontSize: 28f);
         panelMenu.btn_MoreGames = UiStyle.Button(links.transform, "MoreGamesButton", "MORE GAMES", UiStyle.Center, Vector2.Zero, new(300f, 70f), fontSize: 28f);
         panelMenu.btn_PrivacyPolicy = UiStyle.Button(links.transform, "PrivacyButton", "PRIVACY POLICY", UiStyle.Center, Vector2.Zero, new(300f, 70f), fontSize: 28f);
+        if (AdsManager.Instance is { } ads) CustomAdBuilder.Build(t, ads.settings);
         screen.firstSelected = play;
         return screen;
     }
@@ -236,7 +238,9 @@ internal static class MenuScreensBuilder
         group.blocksRaycasts = false;
         var drawer = panel.sceneObject.AddComponent<UIDrawer>();
         drawer.drawerRect = panel.rectTransform;
-        var row = UiStyle.Row(panel.transform, "Buttons", UiStyle.Bottom, new(0f, shown * 0.5f), new(1600f, 100f), 20f).transform;
+        // The row's pivot is its bottom edge: centred in the part below the top bar.
+        const float rowHeight = 100f;
+        var row = UiStyle.Row(panel.transform, "Buttons", UiStyle.Bottom, new(0f, (shown - rowHeight) * 0.5f), new(1600f, rowHeight), 20f).transform;
         (string label, UIScreenType screen)[] entries =
         {
             ("MISSIONS", UIScreenType.GameTypeSelection), ("STORE", UIScreenType.WeaponSelectionScreen), ("EQUIPMENT", UIScreenType.EquipmentScreen),

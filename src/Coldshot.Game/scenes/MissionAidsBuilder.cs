@@ -48,7 +48,6 @@ public static class MissionAidsBuilder
         var note = aids.AddComponent<MissionEndNote>();
         note.note = screens.EndScreen.Discription;
         note.shots = card;
-        note.hasProtectedPoint = level.SavedPoint != null;
 
         var panel = screens.Instruction.transform.Find("Panel");
         if (panel != null)

@@ -40,6 +40,8 @@ internal static class StoreMenuScreens
         var equipment = StoreScreensBuilder.BuildEquipment(equipmentPage.transform, table, menu, equipmentModels);
         equipmentPage.OnShow.AddListener(equipment.show);
         var shop = StoreScreensBuilder.BuildStore(storePage.transform, table, equipment, menu, storeModels);
+        if (camera?.Find("StoreStand")?.sceneObject.GetComponent<WeaponStand>() is { } stand)
+            stand.stage = storePage.transform.Find("Display/" + StoreScreensBuilder.StageName)?.sceneObject.GetComponent<RectTransform>();
         return new Pages(equipmentPage, storePage, profilePage, shop, profile);
     }
 }

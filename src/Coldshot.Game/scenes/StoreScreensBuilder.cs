@@ -15,6 +15,7 @@ public static class StoreScreensBuilder
     /// <summary>Where the stands stand before a camera of 60° field of view: behind the store's display and under the equipment's slots.</summary>
     public static readonly System.Numerics.Vector3 StoreStandPosition = new(0.72f, 0.2f, -1.9f), EquipmentStandPosition = new(0f, -0.56f, -2.2f);
 
+    public const string StageName = "Stage";
     public const string TabsName = "Tabs", ShowcasesName = "Showcases", EquipName = "EquipButton", BuyName = "BuyButton";
     public const string UpgradeName = "UpgradeButton", UpgradePanelName = "UpgradePanel", PurchasePanelName = "PurchasePanel";
     public const string PrimarySlotName = "PrimarySlot", SecondarySlotName = "SecondarySlot";
@@ -43,8 +44,11 @@ public static class StoreScreensBuilder
         var showcases = UiStyle.Rect(screen, ShowcasesName, UiStyle.TopLeft, new(60f, -340f), new(600f, 680f)).transform;
         // The upper part of the display is left clear: the weapon's model turns on its stand behind it.
         var display = UiStyle.Rect(screen, "Display", UiStyle.TopRight, new(-60f, -250f), new(1100f, 780f)).transform;
+        display.sceneObject.AddComponent<StoreDisplayFit>();
         UiStyle.Panel(display, "StatsPanel", UiStyle.Bottom, Vector2.Zero, new(1100f, 420f), UiStyle.PanelColor);
         UiStyle.Panel(display, "NamePlate", UiStyle.Top, Vector2.Zero, new(1100f, 110f), UiStyle.PanelColor);
+        // Between the name plate and the stats: where the weapon's stand is seen.
+        UiStyle.Rect(display, StageName, UiStyle.Top, new(0f, -110f), new(1100f, 250f));
 
         var name = UiStyle.Label(display, "WeaponName", "", 60f, UiStyle.Top, new(0f, -15f), new(900f, 80f), bold: true);
         var pictures = UiStyle.Rect(display, "Pictures", UiStyle.Top, new(0f, -150f), new(600f, 230f)).transform;
@@ -95,8 +99,9 @@ public static class StoreScreensBuilder
 
         var purchase = UiStyle.Rect(display, PurchasePanelName, UiStyle.Bottom, new(-170f, 30f), new(560f, 90f)).transform;
         store.img_PriceIcon = UiStyle.Decoration(purchase, "PriceIcon", UiStyle.Left, new(30f, 0f), new(48f, 48f), Color.white, cash);
-        store.txt_WeaponPrice = UiStyle.Label(purchase, "Price", "", 40f, UiStyle.Left, new(190f, 0f), new(200f, 70f), TextAnchor.MiddleLeft, bold: true);
-        store.btn_PurchaseWeapon = UiStyle.Button(purchase, BuyName, "BUY", UiStyle.Right, new(-130f, 0f), new(240f, 80f), kind: ButtonKind.Primary);
+        // Icon, price and button side by side: 30-78, 96-296, 300-540 of the panel's 560 units.
+        store.txt_WeaponPrice = UiStyle.Label(purchase, "Price", "", 40f, UiStyle.Left, new(96f, 0f), new(200f, 70f), TextAnchor.MiddleLeft, bold: true);
+        store.btn_PurchaseWeapon = UiStyle.Button(purchase, BuyName, "BUY", UiStyle.Right, new(-20f, 0f), new(240f, 80f), kind: ButtonKind.Primary);
         store.pnl_PurchaseWeapon = purchase.sceneObject;
 
         store.btn_EquipWeapon = UiStyle.Button(display, EquipName, WeaponStoreManager.EquipLabel, UiStyle.Bottom, new(360f, 34f), new(260f, 80f), kind: ButtonKind.Primary);

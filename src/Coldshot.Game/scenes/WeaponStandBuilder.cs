@@ -29,20 +29,25 @@ public static class WeaponStandBuilder
         rim.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.37f, 0.37f, 0.006f, 32),
             new Material("stand rim", UiStyle.Accent) { fog = false, unlit = true });
         var turntable = scene.CreateObject("Turntable", stand.transform).transform;
-        // Half as large again as in the hands: the rifle fills its part of the screen.
-        turntable.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        // A little larger than in the hands, yet short enough that the near end stays in view as it turns.
+        turntable.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
 
         var models = new SceneObject?[weapons.Count];
         foreach (var w in weapons)
         {
             var mount = scene.CreateObject("Model_" + w.Name, turntable);
-            // The receiver sits over the centre; the barrel runs forward, so shift the rifle back by half its length.
-            mount.transform.LocalPosition = new Vector3(0f, 0f, w.Model.BarrelLength * 0.5f - 0.1f);
+            // The rifle runs from the stock's butt (0.40 m behind the receiver) to the muzzle (0.11 m plus the
+            // barrel ahead of it); its middle goes over the turntable's axis so both ends swing alike.
+            mount.transform.LocalPosition = new Vector3(0f, 0f, w.Model.BarrelLength * 0.5f - 0.145f);
             RifleModels.BuildModel(scene, mount.transform, w);
             mount.SetActive(false);
             if ((uint)w.WeaponIndex < (uint)models.Length) models[w.WeaponIndex] = mount;
         }
         var turning = holder.AddComponent<WeaponStand>();
+        turning.widePosition = localPosition;
+        // Butt to muzzle (see the mount above), on the turntable's scale.
+        turning.span = weapons.Count == 0 ? 0f : (weapons.Max(w => w.Model.BarrelLength) + 0.55f) * turntable.LocalScale.X;
+        turning.view = camera.sceneObject.GetComponent<Camera>();
         turning.stand = stand;
         turning.turntable = turntable;
         turning.screen = screen;

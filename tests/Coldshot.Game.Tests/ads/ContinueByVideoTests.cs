@@ -19,7 +19,7 @@ public class ContinueByVideoTests
     }
 
     [Fact]
-    public void A_video_watched_to_the_end_revives_the_player_adds_twenty_seconds_and_the_mission_runs_on()
+    public void A_video_watched_to_the_end_revives_the_player_once_it_is_closed_adds_twenty_seconds_and_the_mission_runs_on()
     {
         using var r = FailedMission();
         Assert.True(r.Game.isGameOver);
@@ -28,15 +28,23 @@ public class ContinueByVideoTests
         Assert.True(r.House.IsShowingRewardedVideo);
         Assert.Equal(1, r.Ads.RewardedSubscriberCount);
 
+        // Paid with the video still on screen: the mission waits behind it, the cursor stays free for its close
+        // button, and nobody shoots the player meanwhile.
         r.World.Seconds(r.House.rewardedSeconds + 0.2f);
-        // Paid in a later frame than the countdown's end; the video still waits for its close.
-        Assert.False(r.EndScreen.sceneObject.activeSelf);
-        Assert.Equal(100, r.Game.playerDM!.GetHp());
-        Assert.False(r.Game.isGameOver);
-        Assert.InRange(r.Game.levelTime, left + 19.5f, left + 20f); // running again since the reward
+        Assert.Equal("Reward earned", r.House.Views!.Countdown.text);
         Assert.Equal(0, r.Ads.RewardedSubscriberCount);
-        r.Tap(r.House.Views!.CloseButton);
+        r.World.Seconds(3f);
+        Assert.True(r.Game.isGameOver);
+        Assert.False(r.World.Input.CursorLocked);
+        Assert.Equal(left, r.Game.levelTime);
+        Assert.True(r.Game.playerDM!.GetHp() <= 0);
+
+        r.Run.Click("HouseFullScreenAd/CloseAd", frames: 4);
         Assert.False(r.House.IsShowingFullScreen);
+        Assert.False(r.EndScreen.sceneObject.activeSelf);
+        Assert.Equal(100, r.Game.playerDM.GetHp());
+        Assert.False(r.Game.isGameOver);
+        Assert.InRange(r.Game.levelTime, left + 19.9f, left + 20f);
 
         // The mission goes on: its clock runs and the player is alive.
         float before = r.Game.levelTime;
@@ -69,10 +77,12 @@ public class ContinueByVideoTests
         r.Tap(ContinueButton(r));
         Assert.True(r.House.IsShowingRewardedVideo);
         r.World.Seconds(r.House.rewardedSeconds + 0.2f);
-        Assert.Equal(100, r.Game.playerDM.GetHp());
         Assert.Equal(0, r.Ads.RewardedSubscriberCount);
+        r.Tap(r.House.Views.CloseButton);
+        r.World.Frames(2);
+        Assert.Equal(100, r.Game.playerDM.GetHp());
         // Twenty seconds once, added to the time left when the mission ended.
-        Assert.InRange(r.Game.levelTime, left + 19.5f, left + 20f); // running again since the reward
+        Assert.InRange(r.Game.levelTime, left + 19.9f, left + 20f);
     }
 
     [Fact]

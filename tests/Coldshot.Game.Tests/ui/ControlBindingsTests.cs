@@ -108,6 +108,28 @@ public class ControlBindingsTests
         Assert.False(m.World.Preferences.HasKey("binding.Reload"));
     }
 
+    // Chosen with the mouse, bound by a key: the key hands the focus to the row just bound, and a key the menu
+    // also reads (Space, Enter) binds without pressing another row.
+    [Theory]
+    [InlineData(Key.G, "G")]
+    [InlineData(Key.Space, "Space")]
+    [InlineData(Key.Enter, "Enter")]
+    public void After_a_key_is_bound_the_focus_is_on_its_row_and_no_other_row_waits(Key key, string caption)
+    {
+        using var m = MenuScene.Load(view: "Settings/Keys");
+        m.Click(Page + "ReloadKey");
+        m.Press(key);
+        m.World.Frames(2);
+
+        Assert.Equal(caption, Caption(m, "ReloadKey"));
+        Assert.Equal("W", Caption(m, "MoveForwardKey"));
+        Assert.False(((PlayerActions)m.World.Input.Mapper!).IsCapturing);
+        Assert.Same(m.Find<Button>(Page + "ReloadKey"), UiSystem.For(m.World).FocusedControl);
+        m.Settle();
+        Assert.Equal(UIScreenType.SettingScreen, m.Active);
+        Assert.False(((PlayerActions)m.World.Input.Mapper!).IsCapturing);
+    }
+
     [Fact]
     public void Escape_while_waiting_keeps_the_binding_and_does_not_leave_the_screen()
     {

@@ -53,6 +53,8 @@ public class MissionAidsTests
     [InlineData(1, "time", "Time ran out.")]
     [InlineData(2, "headshots", "Too few headshots: 0 of the 2 needed.")]
     [InlineData(3, "protected", "An enemy reached the protected point.")]
+    // The reason the mission decided on stays, though a headshot in the second before the end screen fills the tally.
+    [InlineData(2, "late headshot", "Too few headshots by the deciding kill: 2 needed.")]
     public void The_end_screen_says_why_the_mission_failed(int level, string cause, string expected)
     {
         using var run = Play(level);
@@ -63,6 +65,16 @@ public class MissionAidsTests
             case "time": game.levelTime = 0.05f; break;
             case "headshots":
                 foreach (var f in run.LivingFigures().Take(game.totalEnemiesToKill)) f.ApplyDamage(1000, Vector3.Zero, f.sceneObject, 100f, 0);
+                break;
+            case "late headshot":
+                // One headshot among the three kills decides it; a second, a moment later, comes before the end screen.
+                var figures = run.LivingFigures().Take(game.totalEnemiesToKill + 1).ToList();
+                Assert.Equal(game.totalEnemiesToKill + 1, figures.Count);
+                for (int i = 0; i < figures.Count - 1; i++)
+                    figures[i].ApplyDamage(1000, Vector3.Zero, figures[i].sceneObject, 100f, i == 0 ? DamageManager.HeadSuffix : 0);
+                run.World.Seconds(1.5f);
+                Assert.True(game.isGameOver);
+                figures[^1].ApplyDamage(1000, Vector3.Zero, figures[^1].sceneObject, 100f, DamageManager.HeadSuffix);
                 break;
             default: game.EnemyAtSavedPoint(); break;
         }

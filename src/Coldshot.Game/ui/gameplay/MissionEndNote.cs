@@ -15,20 +15,23 @@ public sealed class MissionEndNote : Component
     /// <summary>The shot card that kept the mission's shots.</summary>
     public ShotCard? shots;
 
-    /// <summary>Whether the level has a protected point (a failure with time and health left was that point reached).</summary>
-    public bool hasProtectedPoint;
-
     private Action<MissionResult>? listener;
 
-    /// <summary>Why a mission failed, in the player's words.</summary>
-    public static string FailText(bool killed, bool timeOut, int headshots, int headshotsNeeded, bool enoughKills, bool hasProtectedPoint)
+    /// <summary>
+    /// Why a mission failed, in the player's words, from the reason the mission decided on: the tallies may have grown
+    /// in the second before the end screen, so a late headshot must not turn "too few headshots" into a riddle.
+    /// </summary>
+    public static string FailText(MissionFailReason reason, int headshots, int headshotsNeeded) => reason switch
     {
-        if (killed) return "You were killed.";
-        if (timeOut) return "Time ran out.";
-        if (enoughKills && headshotsNeeded > 0 && headshots < headshotsNeeded)
-            return string.Create(CultureInfo.InvariantCulture, $"Too few headshots: {headshots} of the {headshotsNeeded} needed.");
-        return hasProtectedPoint ? "An enemy reached the protected point." : "Mission failed.";
-    }
+        MissionFailReason.Killed => "You were killed.",
+        MissionFailReason.Time => "Time ran out.",
+        MissionFailReason.Protected => "An enemy reached the protected point.",
+        MissionFailReason.Headshots when headshots < headshotsNeeded
+            => string.Create(CultureInfo.InvariantCulture, $"Too few headshots: {headshots} of the {headshotsNeeded} needed."),
+        MissionFailReason.Headshots
+            => string.Create(CultureInfo.InvariantCulture, $"Too few headshots by the deciding kill: {headshotsNeeded} needed."),
+        _ => "Mission failed.",
+    };
 
     /// <summary>The shot of a successful mission.</summary>
     public static string SuccessText(ShotRecord? longest, int headshots)
@@ -61,10 +64,7 @@ public sealed class MissionEndNote : Component
             note.color = UiStyle.SuccessColor;
             return;
         }
-        var level = game.currentLevel;
-        bool killed = game.playerDM != null && game.playerDM.GetHp() <= 0;
-        int needed = level?.totalEnemiesToKill ?? int.MaxValue;
-        note.text = FailText(killed, game.levelTime <= 0f, result.Headshots, level?.totalHeadShotkills ?? 0, result.Kills >= needed, hasProtectedPoint);
+        note.text = FailText(result.Reason, result.Headshots, game.currentLevel?.totalHeadShotkills ?? 0);
         note.color = UiStyle.DangerColor;
     }
 }

@@ -84,7 +84,9 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
 
     /// <summary>
     /// A watched video's reward: the player's hit points become <paramref name="value"/>, the mission gets 20 s
-    /// more and runs again. In every case the screen hides itself and drops its subscription.
+    /// more and runs again, but only once the video is closed: a reward paid while it is still on screen waits, so
+    /// nobody is shot behind the video and its close button stays in reach of the free cursor. In every case the
+    /// screen hides itself and drops its subscription.
     /// </summary>
     public void RewardedWatched(RewardVideoResults result, RewardType type, int value)
     {
@@ -93,15 +95,35 @@ public abstract class UIGameplayScreen : UIBaseGamePlay
         if (IsDestroyed) return;
         if (result == RewardVideoResults.Completed)
         {
-            var game = GameManager.InScene;
-            if (game != null)
+            if (ads is { IsRewardedVideoOpen: true })
             {
-                game.playerDM?.SetHealthPoints(value);
-                game.levelTime += ContinueSeconds;
-                game.isGameOver = false;
+                reviveHitPoints = value;
+                return;
             }
+            Revive(value);
         }
         sceneObject.SetActive(false);
+    }
+
+    // Hit points of a revive earned while its video is still open; -1 when none waits.
+    private int reviveHitPoints = -1;
+
+    protected override void Update()
+    {
+        if (reviveHitPoints < 0 || AdsManager.Instance is { IsRewardedVideoOpen: true }) return;
+        int hitPoints = reviveHitPoints;
+        reviveHitPoints = -1;
+        Revive(hitPoints);
+        sceneObject.SetActive(false);
+    }
+
+    private static void Revive(int hitPoints)
+    {
+        var game = GameManager.InScene;
+        if (game == null) return;
+        game.playerDM?.SetHealthPoints(hitPoints);
+        game.levelTime += ContinueSeconds;
+        game.isGameOver = false;
     }
 
     /// <summary>Time scale 1.</summary>

@@ -58,6 +58,8 @@ public sealed class ControlBindings : Component
                 World.Preferences.Flush();
             }
             Refresh();
+            // The key just taken hands the menu's focus to this row, not to the screen's first control.
+            if (button != null) UiSystem.For(World).SetFocus(button);
         });
     }
 

@@ -16,6 +16,8 @@ public enum UIScreenType
     LevelSelectionClassic,
     ModeSelection,
     Loading,
+    /// <summary>The developers' ad check; reached only by <c>--menu AdCheck</c>.</summary>
+    AdCheck,
 }
 
 /// <summary>How many buttons the shared popup shows; <see cref="LoadingPopup"/> has title and description only.</summary>
