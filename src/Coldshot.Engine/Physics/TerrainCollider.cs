@@ -20,6 +20,9 @@ public sealed class TerrainCollider : Collider
     private float[] blockMin = Array.Empty<float>(), blockMax = Array.Empty<float>();
     private int blocksX, blocksZ;
     private bool[] chunkBuilt = Array.Empty<bool>();
+    // One chunk's vertices and triangle indices while it is built; the physics mesh keeps its own copy.
+    private readonly Vector3[] chunkVertices = new Vector3[(ChunkCells + 1) * (ChunkCells + 1)];
+    private readonly int[] chunkIndices = new int[ChunkCells * ChunkCells * 6];
 
     /// <summary>Number of height samples along X.</summary>
     public int CountX => countX;
@@ -136,10 +139,10 @@ public sealed class TerrainCollider : Collider
         int xa = cx * ChunkCells, xb = Math.Min(xa + ChunkCells, countX - 1);
         int za = cz * ChunkCells, zb = Math.Min(za + ChunkCells, countZ - 1);
         int w = xb - xa + 1, d = zb - za + 1;
-        var verts = new Vector3[w * d];
+        var verts = chunkVertices;
         for (int z = 0; z < d; z++)
             for (int x = 0; x < w; x++) verts[z * w + x] = center + Vertex(xa + x, za + z);
-        var idx = new int[(w - 1) * (d - 1) * 6];
+        var idx = chunkIndices;
         int k = 0;
         for (int z = 0; z < d - 1; z++)
             for (int x = 0; x < w - 1; x++)
@@ -148,7 +151,7 @@ public sealed class TerrainCollider : Collider
                 idx[k++] = v00; idx[k++] = v01; idx[k++] = v10;
                 idx[k++] = v10; idx[k++] = v01; idx[k++] = v11;
             }
-        var mesh = TriangleMesh.Create<Vector3>(verts, idx, true);
+        var mesh = TriangleMesh.Create<Vector3>(verts.AsSpan(0, w * d), idx.AsSpan(0, k), true);
         foreach (var shape in TriangleShape.CreateAllShapes(mesh))
         {
             ownBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);

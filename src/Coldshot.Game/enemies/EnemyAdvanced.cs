@@ -136,11 +136,12 @@ public partial class EnemyAdvanced : Component
         movePosition = transform.Position;
         targetPosition = transform.Position;
         lastKnownPositionPlayer = mySpawnPosition;
-        // The routine objects of shots, reloads and searches are made now, not in the middle of the fight.
+        // The routine objects of shots, reloads and searches, and its bullets and shot effects, are made now, not in the middle of the fight.
         shootAttempt ??= ShootAttempt;
         while (attempts.Count < 2) attempts.Add(new ShotAttempt(shootAttempt));
         reloadWait ??= new ShotAttempt(Reloaded);
         searchWait ??= new ShotAttempt(SearchStep);
+        if (projectile != null) EnemyShotPool.For(sceneObject.Scene).Reserve(projectile, shootFX);
     }
 
     private void CacheRefrences()

@@ -15,6 +15,9 @@ public sealed class EnemyShotPool : Component
     /// <summary>Most copies of one bullet template; the first shot makes <see cref="FirstBatch"/> of them.</summary>
     public const int MaxBulletsPerTemplate = 96, FirstBatch = 32;
 
+    /// <summary>Bullets made ready for each shooter: a shot lives at most 3 s and shooters wait at least 1 s between shots.</summary>
+    public const int BulletsPerShooter = 3;
+
     /// <summary>Where idle bullets wait.</summary>
     public static readonly Vector3 Parking = new(0f, -5000f, 0f);
 
@@ -31,6 +34,7 @@ public sealed class EnemyShotPool : Component
     private static readonly ConditionalWeakTable<Scene, EnemyShotPool> pools = new();
     private readonly List<Bullet> bullets = new();
     private readonly List<(SceneObject template, ParticleEmitter emitter, int count)> bursts = new();
+    private readonly List<(SceneObject template, int shooters)> reserved = new();
 
     /// <summary>Copies of bullet templates the pool holds (tests and benchmarks).</summary>
     public int BulletCopies => bullets.Count;
@@ -46,6 +50,30 @@ public sealed class EnemyShotPool : Component
         var pool = scene.CreateObject("EnemyShots").AddComponent<EnemyShotPool>();
         pools.AddOrUpdate(scene, pool);
         return pool;
+    }
+
+    /// <summary>
+    /// Makes ready, before the fight, what one more shooter of <paramref name="template"/> bullets (and the
+    /// <paramref name="shootFX"/> muzzle effect) will use: <see cref="BulletsPerShooter"/> more copies of the bullet, at
+    /// least <see cref="FirstBatch"/> and at most <see cref="MaxBulletsPerTemplate"/>, and the live copies of the
+    /// muzzle and impact bursts, so steady fire never grows the pool.
+    /// </summary>
+    public void Reserve(SceneObject template, SceneObject? shootFX)
+    {
+        if (template.IsDestroyed || template.GetComponent<EnemyBullet>() is not { } shot) return;
+        int index = reserved.Count;
+        for (int i = 0; i < reserved.Count; i++)
+            if (reserved[i].template == template) index = i;
+        if (index == reserved.Count) reserved.Add((template, 0));
+        int wanted = reserved[index].shooters + 1;
+        reserved[index] = (template, wanted);
+        int target = Math.Clamp(wanted * BulletsPerShooter, FirstBatch, MaxBulletsPerTemplate);
+        int made = 0;
+        foreach (var b in bullets) if (b.template == template && !b.copy.IsDestroyed) made++;
+        if (made < target && !Grow(template, Quaternion.Identity, target - made, out _)) return;
+        PrepareBurst(shootFX);
+        PrepareBurst(shot.GroundHitFX);
+        PrepareBurst(shot.BodyHitFX);
     }
 
     /// <summary>A bullet of <paramref name="template"/> placed at <paramref name="position"/> facing <paramref name="rotation"/>, alive for <paramref name="lifetime"/> seconds unless it lands first; null when the template holds no <see cref="EnemyBullet"/>.</summary>
@@ -64,21 +92,8 @@ public sealed class EnemyShotPool : Component
         }
         // All in flight: past the cap the one closest to its end flies again.
         if (slot == null && made >= MaxBulletsPerTemplate) slot = oldest;
-        if (slot == null)
-        {
-            // Made in a batch, so a burst of fire does not add copies one shot at a time.
-            int batch = made == 0 ? FirstBatch : Math.Min(8, MaxBulletsPerTemplate - made);
-            for (int k = 0; k < batch; k++)
-            {
-                var copy = Instantiate(template, Parking, rotation, transform);
-                var shot = copy.GetComponent<EnemyBullet>();
-                if (shot == null) { Destroy(copy); return null; }
-                var added = new Bullet { template = template, copy = copy, bullet = shot, body = copy.GetComponent<Rigidbody>(), tracer = copy.transform.ChildCount > 0 ? copy.transform.GetChild(0).sceneObject : null };
-                bullets.Add(added);
-                Park(added);
-                slot ??= added;
-            }
-        }
+        // Made in a batch, so a burst of fire does not add copies one shot at a time.
+        if (slot == null && !Grow(template, rotation, made == 0 ? FirstBatch : Math.Min(8, MaxBulletsPerTemplate - made), out slot)) return null;
         if (slot == null) return null;
         slot.busy = true;
         slot.until = Time.Time + lifetime;
@@ -86,6 +101,23 @@ public sealed class EnemyShotPool : Component
         slot.copy.transform.SetPositionAndRotation(position, rotation);
         slot.tracer?.SetActive(true);
         return slot.bullet;
+    }
+
+    /// <summary>Adds <paramref name="batch"/> parked copies of <paramref name="template"/>; false when it holds no <see cref="EnemyBullet"/>.</summary>
+    private bool Grow(SceneObject template, Quaternion rotation, int batch, out Bullet? first)
+    {
+        first = null;
+        for (int k = 0; k < batch; k++)
+        {
+            var copy = Instantiate(template, Parking, rotation, transform);
+            var shot = copy.GetComponent<EnemyBullet>();
+            if (shot == null) { Destroy(copy); return false; }
+            var added = new Bullet { template = template, copy = copy, bullet = shot, body = copy.GetComponent<Rigidbody>(), tracer = copy.transform.ChildCount > 0 ? copy.transform.GetChild(0).sceneObject : null };
+            bullets.Add(added);
+            Park(added);
+            first ??= added;
+        }
+        return true;
     }
 
     /// <summary>Parks a bullet that landed (or whose time is up).</summary>
@@ -100,19 +132,23 @@ public sealed class EnemyShotPool : Component
     {
         EffectsShown++;
         LastEffect = template;
-        for (int i = 0; i < bursts.Count; i++)
-            if (bursts[i].template == template) { bursts[i].emitter.EmitAt(position, forward, bursts[i].count); return; }
-        if (template.GetComponent<ParticleEmitter>() != null && template.GetComponent<EffectBurst>() is { } burst)
-        {
-            // The live copy's own burst fires once as it comes alive, at the parking place.
-            var copy = Instantiate(template, Parking, Quaternion.Identity, transform);
-            var emitter = copy.GetComponent<ParticleEmitter>()!;
-            bursts.Add((template, emitter, burst.count));
-            emitter.EmitAt(position, forward, burst.count);
-            return;
-        }
+        int burst = PrepareBurst(template);
+        if (burst >= 0) { bursts[burst].emitter.EmitAt(position, forward, bursts[burst].count); return; }
         var pool = ImpactEffectPool.For(sceneObject.Scene);
         pool.Show(pool.Take(template, position, Transform.LookRotation(forward, Vector3.UnitY), lifetime), null);
+    }
+
+    /// <summary>Index of the live copy that plays the particle burst <paramref name="template"/>, made now if need be; -1 for other effects.</summary>
+    private int PrepareBurst(SceneObject? template)
+    {
+        if (template == null || template.IsDestroyed) return -1;
+        for (int i = 0; i < bursts.Count; i++)
+            if (bursts[i].template == template) return i;
+        if (template.GetComponent<ParticleEmitter>() == null || template.GetComponent<EffectBurst>() is not { } burst) return -1;
+        // The live copy's own burst fires once as it comes alive, at the parking place.
+        var copy = Instantiate(template, Parking, Quaternion.Identity, transform);
+        bursts.Add((template, copy.GetComponent<ParticleEmitter>()!, burst.count));
+        return bursts.Count - 1;
     }
 
     protected override void Update()

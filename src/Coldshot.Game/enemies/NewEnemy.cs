@@ -69,6 +69,8 @@ public class NewEnemy : Component
         }
         shootLoop ??= new ShootLoop(this);
         returnWait ??= new ShotAttempt(BackOnRoute);
+        // Its bullets and shot effects are made now, not when the fight starts.
+        if (projectile != null) EnemyShotPool.For(sceneObject.Scene).Reserve(projectile, shootFX);
     }
 
     /// <summary>Route set-up: a patroller heads for its route's first waypoint.</summary>

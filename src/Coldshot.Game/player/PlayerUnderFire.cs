@@ -44,6 +44,8 @@ public sealed class PlayerUnderFire : Component, IScreenPiece
         health ??= GetComponent<DamageManager>();
         view ??= GetComponentInChildren<Camera>();
         if (health != null) shownHealth = maxHealth = Math.Max(1, health.GetHp());
+        // The four wedges are made now rather than on the first hit from each side.
+        for (int quadrant = 0; quadrant < 4; quadrant++) _ = FeedbackTextures.DirectionWedge(quadrant);
     }
 
     /// <summary>The damage component took a hit.</summary>

@@ -121,6 +121,18 @@ public sealed class WindIndicator : Component
     private bool shownGusting;
     private string text = "";
     private static readonly Color TextColor = new(0.9f, 0.95f, 1f, 0.9f);
+    private readonly KeyedTexts texts = new(Text);
+
+    // The key holds the cross wind in tenths of m/s, doubled, plus one while gusting.
+    private static string Text(int key)
+    {
+        int tenths = key >> 1;
+        string arrows = tenths > 0 ? (tenths > 15 ? " >>" : " >") : tenths < 0 ? (tenths < -15 ? "<< " : "< ") : "";
+        string value = (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+        // A gust takes the word's place, so the plate keeps its width.
+        string word = (key & 1) != 0 ? "GUST " : "WIND ";
+        return tenths < 0 ? word + arrows + value + " m/s" : word + value + " m/s" + arrows;
+    }
 
     /// <inheritdoc />
     protected override void OnGui()
@@ -153,11 +165,8 @@ public sealed class WindIndicator : Component
         {
             shownTenths = tenths;
             shownGusting = env.Gusting;
-            string arrows = tenths > 0 ? (tenths > 15 ? " >>" : " >") : tenths < 0 ? (tenths < -15 ? "<< " : "< ") : "";
-            string value = (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
-            // A gust takes the word's place, so the plate keeps its width.
-            string word = shownGusting ? "GUST " : "WIND ";
-            text = tenths < 0 ? word + arrows + value + " m/s" : word + value + " m/s" + arrows;
+            int key = tenths * 2 + (shownGusting ? 1 : 0);
+            text = Math.Abs(tenths) < 1 << 20 ? texts[key] : Text(key);
         }
         var gui = World.Rendering.Gui;
         gui.DrawRect(x, y, w, h, ScopeOverlay.PlateColor);

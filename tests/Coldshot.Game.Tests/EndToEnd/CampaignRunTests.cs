@@ -65,9 +65,9 @@ public class CampaignRunTests
         var line = Assert.Single(run.Reports);
         Assert.Matches(@"^mission: complete level=1 kills=3 headshots=0 time=\d+\.\d cash=530$", line);
 
-        // The figures were replaced by ragdoll bodies with their part names.
+        // The figures were replaced by ragdoll bodies with their part names (the parked bullets aside).
         Assert.Empty(run.LivingFigures());
-        var bodies = run.World.FindObjectsOfType<Rigidbody>();
+        var bodies = run.World.FindObjectsOfType<Rigidbody>().Where(b => b.GetComponent<EnemyBullet>() == null).ToList();
         Assert.Equal(3 * EnemyFigureBuilder.PartNames.Count, bodies.Count);
 
         // Next leads back to the menu's level list with the next mission chosen; one key press plays it.

@@ -101,4 +101,35 @@ public class ShootingTests
         Assert.Equal(2, shots.EffectsShown); // the muzzle flash, then the body hit
         Assert.Equal(EnemyShotPool.FirstBatch, shots.BulletCopies); // made once, in one batch
     }
+
+    [Fact]
+    public void A_line_of_guards_firing_for_seconds_uses_only_the_bullets_made_before_the_fight()
+    {
+        using var arena = new EnemyArena(player: new Vector3(0f, 0f, -10f));
+        var guards = new List<EnemyAdvanced>();
+        for (int i = 0; i < 16; i++) guards.Add(arena.Advanced(EnemyBehaviourType.StandInPalace, new Vector3(-15f + 2f * i, 0f, 0f), agent: false));
+        arena.World.Frames(1);
+        var shots = EnemyShotPool.For(arena.Scene);
+        int ready = shots.BulletCopies;
+        Assert.Equal(16 * EnemyShotPool.BulletsPerShooter, ready);
+        Assert.All(guards, g => Assert.Equal(EnemyArena.ClipSize, g.clipSize));
+
+        // Eight seconds of fire and reloads; the player is kept alive.
+        int fired = 0;
+        var last = guards.Select(g => g.shoottemp).ToArray();
+        long bytes = 0;
+        for (int f = 0; f < 480; f++)
+        {
+            arena.PlayerHealth!.SetHealthPoints(100);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            arena.World.Step(GameWorld.Step);
+            if (f >= 240) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int g = 0; g < guards.Count; g++)
+                if (guards[g].shoottemp != last[g]) { fired++; last[g] = guards[g].shoottemp; }
+        }
+
+        Assert.True(fired >= 16 * EnemyArena.ClipSize * 2, $"{fired} shots");
+        Assert.Equal(ready, shots.BulletCopies);
+        Assert.Equal(0, bytes);
+    }
 }

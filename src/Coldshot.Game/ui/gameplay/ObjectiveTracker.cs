@@ -83,12 +83,28 @@ public sealed class ObjectiveTracker : Component, IScreenPiece
         shownMarker = marker;
 
         lineCount = 0;
-        Add("Kills  " + Num(shownKills) + " / " + Num(shownNeeded), shownNeeded > 0 && shownKills >= shownNeeded);
-        if (shownHeadsNeeded > 0) Add("Headshots  " + Num(shownHeads) + " / " + Num(shownHeadsNeeded), shownHeads >= shownHeadsNeeded);
-        if (towerTargets.Length > 0)
-            Add(towersDown >= towerTargets.Length ? "Tower target down" : "Tower target  " + Num(towersDown) + " / " + Num(towerTargets.Length), towersDown >= towerTargets.Length);
-        if (metres >= 0) Add("Protect  " + Num(metres) + " m  " + Arrow(marker), false);
+        Add(CountLine(0, shownKills, shownNeeded), shownNeeded > 0 && shownKills >= shownNeeded);
+        if (shownHeadsNeeded > 0) Add(CountLine(1, shownHeads, shownHeadsNeeded), shownHeads >= shownHeadsNeeded);
+        if (towerTargets.Length > 0) Add(CountLine(2, towersDown, towerTargets.Length), towersDown >= towerTargets.Length);
+        if (metres >= 0) Add(metres < 1 << 20 ? protect[metres * 4 + (int)marker] : ProtectLine(metres * 4 + (int)marker), false);
     }
+
+    // A count line's key: which line, then done and needed (each below 2^14).
+    private string CountLine(int row, int have, int needed)
+        => have is >= 0 and < 1 << 14 && needed is >= 0 and < 1 << 14 ? counts[(row << 28) | (have << 14) | needed] : CountText(row, have, needed);
+
+    private readonly KeyedTexts counts = new(static key => CountText(key >> 28, (key >> 14) & 0x3fff, key & 0x3fff));
+
+    private static string CountText(int row, int have, int needed) => row switch
+    {
+        0 => "Kills  " + Num(have) + " / " + Num(needed),
+        1 => "Headshots  " + Num(have) + " / " + Num(needed),
+        _ => have >= needed ? "Tower target down" : "Tower target  " + Num(have) + " / " + Num(needed),
+    };
+
+    private readonly KeyedTexts protect = new(ProtectLine);
+
+    private static string ProtectLine(int key) => "Protect  " + Num(key >> 2) + " m  " + Arrow((Marker)(key & 3));
 
     private void Add(string text, bool isDone)
     {
