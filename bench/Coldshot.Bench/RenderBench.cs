@@ -35,6 +35,7 @@ public static class RenderBench
         // "--shots DIR" saves a frame of each soldier scene there, to look at.
         int shotsAt = Array.IndexOf(args, "--shots");
         string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
+        WarmUpCrowd();
         if (figuresOnly)
         {
             var mission = EngineRun(1, replayRaw: false, () => FiguresWorld(0));
@@ -70,6 +71,14 @@ public static class RenderBench
             Report.Figure($"render.figures{count}_triangles", run.Triangles, "triangles");
         }
         return 0;
+    }
+
+    // A crowd stepped headless for half a minute of game time first, so the soldier scenes measure the code the JIT
+    // settles on, not its first tiers (a few seconds of a real mission).
+    private static void WarmUpCrowd()
+    {
+        using var world = FiguresWorld(320);
+        for (int i = 0; i < 1800; i++) world.Step(1f / 60f);
     }
 
     private readonly record struct RawResult(double Fps, double EngineFps, int Draws);

@@ -14,6 +14,8 @@ public sealed class CharacterMover : Collider
 {
     private const int Iterations = 4;
     private const float Skin = 0.02f;
+    // How far the capsule may move before it goes back into the broad phase (a few steps of a walk).
+    private const float TreeMargin = 0.25f;
     private float radiusValue = 0.5f, heightValue = 2f, fallSpeed, contactHeight;
 
     /// <summary>Radius of the capsule.</summary>
@@ -62,7 +64,7 @@ public sealed class CharacterMover : Collider
     {
         float length = 2f * HalfSegment;
         RigidBodyShape s = length > 1e-4f ? new CapsuleShape(Radius, length) : new SphereShape(Radius);
-        into.Add(Place(s, pose, Quaternion.Identity));
+        into.Add(new LooseFitShape(s, pose.Position, TreeMargin));
     }
 
     /// <summary>Moves by a world displacement, colliding and sliding; returns where it touched.</summary>
@@ -74,13 +76,21 @@ public sealed class CharacterMover : Collider
             return CollisionFlags.None;
         }
         var physics = World.Physics;
-        var t = transform;
-        var start = t.Position;
+        var start = transform.Position;
         bool wasGrounded = isGrounded;
         collisionFlags = CollisionFlags.None;
         var pos = start;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         float up = MathF.Max(0f, motion.Y), down = MathF.Max(0f, -motion.Y);
+        // Walking over open ground: when nothing is in the way at the feet' height there is nothing to step onto, and
+        // lifting by the step height first would end in the same place, for one sweep more.
+        if (wasGrounded && up <= 0f && horizontal.LengthSquared() > 1e-10f && ClearAhead(physics, pos, horizontal))
+        {
+            pos += horizontal;
+            bool landedAhead = Descend(physics, ref pos, down, stepOffset, out bool steepAhead);
+            Finish(start, pos, landedAhead, steepAhead);
+            return collisionFlags;
+        }
         float climb = 0f;
         if (horizontal.LengthSquared() > 1e-10f && stepOffset > 0f && (wasGrounded || down < stepOffset))
             climb = SweepDistance(physics, pos, Vector3.UnitY, stepOffset + up) - up;
@@ -98,13 +108,25 @@ public sealed class CharacterMover : Collider
             pos = Slide(physics, start, horizontal, vertical: false);
             landed = Descend(physics, ref pos, down, snap, out steep);
         }
+        Finish(start, pos, landed, steep);
+        return collisionFlags;
+    }
+
+    private bool ClearAhead(PhysicsWorld physics, Vector3 pos, Vector3 horizontal)
+    {
+        float len = horizontal.Length();
+        var (a, b) = Segment(pos);
+        return !physics.SweepIgnoring(this, a, b, Radius - Skin, horizontal / len, len + Skin, collisionMask, out _);
+    }
+
+    private void Finish(Vector3 start, Vector3 pos, bool landed, bool steep)
+    {
         isGrounded = landed && !steep;
         if (isGrounded) collisionFlags |= CollisionFlags.Below;
-        t.Position = pos;
+        transform.Position = pos;
         float dt = Time.InFixedStep ? Time.FixedDeltaTime : Time.DeltaTime;
         velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
-        if (registered && ownBody != null) physics.PlaceOwnBody(this);
-        return collisionFlags;
+        if (registered && ownBody != null) World.Physics.PlaceOwnBody(this);
     }
 
     /// <summary>Moves at a velocity for the frame time, with gravity when airborne (the simple form of <see cref="Move"/>).</summary>

@@ -336,7 +336,9 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var s in c.shapes)
         {
             s.UpdateWorldBoundingBox();
-            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(s.WorldBoundingBox)) tree.Update(s);
+            if (tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(s.WorldBoundingBox)) continue;
+            if (s is LooseFitShape loose) loose.Reinsert(tree);
+            else tree.Update(s);
         }
         c.syncedVersion = t.Version;
     }

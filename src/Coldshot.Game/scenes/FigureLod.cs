@@ -5,17 +5,19 @@ namespace Coldshot.Game.Scenes;
 
 /// <summary>
 /// A soldier seen from afar is drawn as one mesh, the cheap forms of its parts merged in their standing pose, instead
-/// of a dozen part meshes: one draw instead of twelve, a fraction of the triangles (the limbs no longer move at that
-/// distance); farther still, where it stands a dozen pixels tall, the merged form is made of one box a part. The
-/// distance counts the main camera's zoom, so a soldier in the scope is drawn in full. Looked at every eighth frame.
+/// of a dozen part meshes: one box a part, a fifth of the triangles (the limbs no longer move at that distance);
+/// farther still, where it stands under twenty pixels tall, eight blocks of shared corners (see
+/// <see cref="FigureMeshes.Distant"/>). Triangles, not draws, are what a crowd costs on software GL: every soldier of a
+/// form goes into one instanced draw. The distance counts the main camera's zoom, so a soldier in the scope is drawn
+/// in full. Looked at every eighth frame.
 /// </summary>
 public sealed class FigureLod : Component
 {
     /// <summary>Beyond this many metres (at a 60° view) the merged form is drawn.</summary>
     public float farDistance = 45f;
 
-    /// <summary>Beyond this many metres (at a 60° view) the merged form of boxes is drawn.</summary>
-    public float distantDistance = 70f;
+    /// <summary>Beyond this many metres (at a 60° view) the merged form of blocks is drawn.</summary>
+    public float distantDistance = 60f;
 
     private enum Form { Parts, Far, Distant }
 

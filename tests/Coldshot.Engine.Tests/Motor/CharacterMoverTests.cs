@@ -110,4 +110,52 @@ public class CharacterMoverTests
         else Assert.True(p.Y < 1.6f && p.X < 3f, $"at {p}");
         Assert.True(MathUtil.IsFinite(mover.velocity));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(25f)]   // uphill
+    [InlineData(-25f)]  // downhill, 3 cm a step: held to the ground without any downward motion
+    public void Walking_on_terrain_keeps_the_feet_on_it(float degrees)
+    {
+        using var world = new World();
+        float rise = MathF.Tan(degrees * MathUtil.Deg2Rad);
+        PhysicsScene.Terrain(world, 65, 1f, (x, _) => 10f + x * rise, new Vector3(-32f, 0f, -32f));
+        float Ground(float x) => 10f + (x + 32f) * rise;
+        // The round bottom rests on a slope beside the point under its centre, that much higher.
+        float lift = 0.5f / MathF.Cos(degrees * MathUtil.Deg2Rad) - 0.5f;
+        var mover = Walker(world, new Vector3(-20f, Ground(-20f) + 0.01f, 0f));
+        for (int i = 0; i < 300; i++)
+        {
+            world.Step(1 / 60f);
+            mover.Move(i < 10 ? new Vector3(0f, -0.05f, 0f) : new Vector3(0.06f, 0f, 0f));
+            if (i < 10) continue;
+            var p = mover.transform.Position;
+            Assert.True(mover.isGrounded, $"airborne at frame {i}, x={p.X}");
+            Assert.InRange(p.Y - 1f - Ground(p.X) - lift, -0.02f, 0.02f);
+        }
+        Assert.InRange(mover.transform.Position.X, -20f + 290 * 0.06f * MathF.Cos(MathF.Abs(degrees) * MathUtil.Deg2Rad) - 0.3f, -20f + 290 * 0.06f + 0.01f);
+    }
+
+    // The capsule goes back into the broad phase only when it leaves a margin around it: queries must find it wherever
+    // it has walked to since, and its bounds stay its own size.
+    [Fact]
+    public void A_walking_mover_is_found_where_it_stands_after_every_step()
+    {
+        using var world = new World();
+        PhysicsScene.Floor(world);
+        var mover = Walker(world, Vector3.Zero);
+        world.Step(1 / 60f);
+        for (int i = 0; i < 80; i++)
+        {
+            mover.Move(new Vector3(0.03f, -0.05f, 0.01f * (i % 3)));
+            var p = mover.transform.Position;
+            Assert.True(world.Physics.Raycast(p + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var down, 10f), $"step {i}");
+            Assert.Same(mover, down.collider);
+            Assert.Equal(p.Y + 1f, down.point.Y, 2);
+            Assert.True(world.Physics.Raycast(p + new Vector3(-3f, 0f, 0f), Vector3.UnitX, out var side, 10f));
+            Assert.Equal(p.X - 0.5f, side.point.X, 2);
+            Assert.Equal(1f, mover.bounds.size.X, 2);
+            if (i % 4 == 3) world.Step(1 / 60f);
+        }
+    }
 }

@@ -57,7 +57,7 @@ public class FigureLodTests
     // The camera stands `distance` metres from a soldier with a view of `fov` degrees.
     [Theory]
     [InlineData(30f, 60f, false)]
-    [InlineData(80f, 60f, true)]
+    [InlineData(50f, 60f, true)]
     [InlineData(80f, 10f, false)]   // in the scope: drawn in full
     public void A_distant_soldier_is_drawn_as_one_merged_mesh_unless_the_view_is_zoomed(float distance, float fov, bool merged)
     {
@@ -83,7 +83,7 @@ public class FigureLodTests
         Assert.InRange(far.mesh!.triangleCount, 12 * figure.Parts.Count, partTriangles / 3);
     }
 
-    // Walked away from, a soldier goes from its parts to the merged form and then to the form of boxes; walked back
+    // Walked away from, a soldier goes from its parts to the merged form and then to the form of blocks; walked back
     // up to, the other way; in the scope it is drawn in full at any of those distances.
     [Fact]
     public void A_soldier_walked_away_from_gets_ever_coarser_forms_and_back()
@@ -110,8 +110,8 @@ public class FigureLodTests
         }
         Assert.Equal(new[] { true, false, false, false, true }, seen.ConvertAll(s => s.head));
         Assert.Equal(new[] { false, false, true, false, false }, seen.ConvertAll(s => s.distant));
-        // A box a part, well under the triangles of the merged form.
-        Assert.InRange(seen[2].triangles, 12 * figure.Parts.Count, seen[1].triangles * 2 / 3);
+        // Eight open-bottomed blocks (the legs whole, no forearms), well under the merged form's box a part.
+        Assert.InRange(seen[2].triangles, 8 * 10, seen[1].triangles * 2 / 3);
         Assert.Equal(seen[1].triangles, seen[3].triangles);
 
         cam.fieldOfView = 10f;
