@@ -44,6 +44,18 @@ public static class RenderBench
             Report.Figure("render.mission_draw_ms", mission.DrawMs, "ms");
             Report.Figure("render.mission_triangles", mission.Triangles, "triangles");
         }
+        // Soldiers walking about in view, at Medium. Before the quality levels: raylib keeps the window flags of every
+        // window the process opened, so a window after High's would be multisampled too.
+        foreach (int count in new[] { 80, 320 })
+        {
+            var run = EngineRun(1, replayRaw: false, () => FiguresWorld(count), shots == null ? null : Path.Combine(shots, $"figures{count}.png"));
+            Report.Figure($"render.figures{count}_fps", run.Fps, "fps");
+            Report.Figure($"render.figures{count}_bytes", run.Bytes, "B");
+            Report.Figure($"render.figures{count}_update_ms", run.UpdateMs, "ms");
+            Report.Figure($"render.figures{count}_draw_ms", run.DrawMs, "ms");
+            Report.Figure($"render.figures{count}_draws", run.Draws, "draws");
+            Report.Figure($"render.figures{count}_triangles", run.Triangles, "triangles");
+        }
         for (int level = 0; level < (figuresOnly ? 0 : LevelNames.Length); level++)
         {
             var run = EngineRun(level, replayRaw: level == 1);
@@ -59,17 +71,6 @@ public static class RenderBench
             Report.Figure("render.engine_raw_ratio", r.Fps / Math.Max(1e-9, r.EngineFps), "x");
         }
         if (!figuresOnly) Report.Figure("render.frame_bytes", mediumBytes, "B");
-        // Soldiers walking about in view, at Medium.
-        foreach (int count in new[] { 80, 320 })
-        {
-            var run = EngineRun(1, replayRaw: false, () => FiguresWorld(count), shots == null ? null : Path.Combine(shots, $"figures{count}.png"));
-            Report.Figure($"render.figures{count}_fps", run.Fps, "fps");
-            Report.Figure($"render.figures{count}_bytes", run.Bytes, "B");
-            Report.Figure($"render.figures{count}_update_ms", run.UpdateMs, "ms");
-            Report.Figure($"render.figures{count}_draw_ms", run.DrawMs, "ms");
-            Report.Figure($"render.figures{count}_draws", run.Draws, "draws");
-            Report.Figure($"render.figures{count}_triangles", run.Triangles, "triangles");
-        }
         return 0;
     }
 
