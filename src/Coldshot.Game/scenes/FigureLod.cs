@@ -48,7 +48,10 @@ public sealed class FigureLod : Component
         merged = formObject.AddComponent<MeshRenderer>().Set(farMesh, parts[0].material!);
         merged.visible = false;
         merged.batched = true;
-        phase = (int)((uint)GetHashCode() & 7);
+        // Spread over the eight frames by where the figure starts, so a run with the same seed switches forms on the
+        // same frames (the forms decide the limbs' pose, and so what a bullet meets).
+        var at = transform.Position;
+        phase = (int)((uint)(BitConverter.SingleToInt32Bits(at.X) * 31 + BitConverter.SingleToInt32Bits(at.Z)) % 8);
     }
 
     protected override void LateUpdate()

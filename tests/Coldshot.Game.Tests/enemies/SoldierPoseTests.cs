@@ -83,6 +83,38 @@ public class FigureLodTests
         Assert.InRange(far.mesh!.triangleCount, 12 * figure.Parts.Count, partTriangles / 3);
     }
 
+    // The form decides the limbs' pose and so what a bullet meets: two runs alike must switch on the same frame.
+    [Fact]
+    public void Soldiers_placed_alike_switch_forms_on_the_same_frame()
+    {
+        long Switch(Vector3 at)
+        {
+            using var arena = new EnemyArena(withPlayer: false);
+            var camObj = arena.Scene.CreateObject("Camera");
+            camObj.tag = Camera.MainCameraTag;
+            camObj.AddComponent<Camera>().fieldOfView = 60f;
+            camObj.transform.Position = at + new Vector3(0f, 1.6f, 30f);
+            var dead = EnemyFigureBuilder.BuildDeadBody(arena.Scene, FigureLook.Hood);
+            var figure = EnemyFigureBuilder.Build(arena.Scene, null, "Soldier", at, 0f, FigureLook.Hood, dead);
+            LevelEnemiesBuilder.FitAdvanced(figure, new AdvancedEnemyRecord { figure = 1, behaviour = EnemyBehaviourType.TowerSniper, weapon = WeaponType.Assault });
+            arena.World.Frames(10);
+            var lod = figure.Root.GetComponent<FigureLod>()!;
+            camObj.transform.Position = at + new Vector3(0f, 1.6f, 50f);
+            for (int i = 0; i < 16; i++)
+            {
+                arena.World.Frames(1);
+                if (lod.IsFar) return arena.World.Clock.FrameCount;
+            }
+            return -1;
+        }
+        foreach (var at in new[] { new Vector3(3.7f, 0f, -12.2f), new Vector3(-41f, 0f, 8.5f) })
+        {
+            long first = Switch(at);
+            Assert.NotEqual(-1, first);
+            Assert.Equal(first, Switch(at));
+        }
+    }
+
     // Walked away from, a soldier goes from its parts to the merged form and then to the form of blocks; walked back
     // up to, the other way; in the scope it is drawn in full at any of those distances.
     [Fact]
