@@ -19,6 +19,7 @@ public sealed class InputField : Selectable
     internal int displayStart;
     private string? shownFor;
     private int shownStart = -1;
+    private string? shownText;
 
     /// <summary>The text component that shows the content (its wrapping is turned off).</summary>
     public Text? textComponent;
@@ -192,11 +193,13 @@ public sealed class InputField : Selectable
         while (displayStart < caret && measurer.MeasureWidth(content.AsSpan(displayStart, caret - displayStart), size, textComponent.bold) > width)
             displayStart++;
         if (!focused) displayStart = 0;
-        if (!ReferenceEquals(shownFor, content) || shownStart != displayStart)
+        // Text written into the component from outside is replaced: the component shows the content.
+        if (!ReferenceEquals(shownFor, content) || shownStart != displayStart || !ReferenceEquals(textComponent.text, shownText))
         {
             shownFor = content;
             shownStart = displayStart;
-            textComponent.text = displayStart == 0 ? content : content[displayStart..];
+            shownText = displayStart == 0 ? content : content[displayStart..];
+            textComponent.text = shownText;
         }
     }
 
@@ -205,6 +208,7 @@ public sealed class InputField : Selectable
         base.OnCloned(original);
         repeatKey = Key.None;
         shownFor = null;
+        shownText = null;
         shownStart = -1;
         displayStart = 0;
     }

@@ -175,12 +175,17 @@ public static class StoreScreensBuilder
     public static ProfileManager BuildProfile(Transform screen, int missions = 0, IReadOnlyList<WeaponDefinition>? rifles = null)
     {
         var profile = screen.sceneObject.AddComponent<ProfileManager>();
+        // One row: the name in the field where it is edited, the rank at the right end.
         var head = UiStyle.Panel(screen, "Header", UiStyle.Top, new(0f, -250f), new(1500f, 120f), UiStyle.PanelColor).transform;
-        profile.nameField = UiStyle.Input(head, "NameField", UiStyle.Left, new(260f, 0f), new(460f, 76f), "Your name");
+        UiStyle.Label(head, "NameCaption", "NAME", 26f, UiStyle.Left, new(50f, 0f), new(110f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
+        profile.nameField = UiStyle.Input(head, "NameField", UiStyle.Left, new(170f, 0f), new(680f, 80f), "Your name");
         profile.nameField.onEndEdit.AddListener(_ => profile.SetName());
-        profile.txt_playerName = UiStyle.Label(head, "PlayerName", "", 44f, UiStyle.Center, new(0f, 0f), new(420f, 70f), bold: true);
-        UiStyle.Label(head, "RankCaption", "RANK", 26f, UiStyle.Right, new(-300f, 0f), new(120f, 40f), color: UiStyle.DimTextColor);
-        profile.txt_playerRank = UiStyle.Label(head, "Rank", "", 52f, UiStyle.Right, new(-170f, 0f), new(120f, 70f), bold: true);
+        // The field's own text is the profile's name: it shows the stored name until the player types another.
+        profile.txt_playerName = profile.nameField.textComponent!;
+        profile.txt_playerName.fontSize = 40f;
+        profile.txt_playerName.bold = true;
+        UiStyle.Label(head, "RankCaption", "RANK", 26f, UiStyle.Right, new(-190f, 0f), new(100f, 40f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        profile.txt_playerRank = UiStyle.Label(head, "Rank", "", 52f, UiStyle.Right, new(-50f, 0f), new(120f, 70f), TextAnchor.MiddleLeft, bold: true);
 
         var stats = UiStyle.Panel(screen, "StatisticsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
         var achievements = UiStyle.Panel(screen, "AchievementsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
@@ -193,35 +198,43 @@ public static class StoreScreensBuilder
             new ProfileManager.ProfileScreen { Name = "Achievements", HeaderButton = achievementsTab, MainPanel = achievements.sceneObject },
         };
 
-        Text Stat(string caption, int column, int row)
+        // Three columns of five, 420 units wide and 70 apart, inside a margin of 50: a caption on the left, its value on the right.
+        const float inner = 700f, column = 420f, gap = 70f;
+        Text Stat(string caption, int col, int row)
         {
-            var pos = new Vector2(-560f + column * 380f, 220f - row * 76f);
-            UiStyle.Label(stats, caption.Replace(' ', '_') + "Caption", caption, 26f, UiStyle.Center, pos + new Vector2(-60f, 0f), new(240f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
-            return UiStyle.Label(stats, caption.Replace(' ', '_'), "0", 36f, UiStyle.Center, pos + new Vector2(120f, 0f), new(120f, 50f), TextAnchor.MiddleRight, bold: true);
+            float left = -inner + col * (column + gap), y = 216f - row * 70f;
+            UiStyle.Label(stats, caption.Replace(' ', '_') + "Caption", caption, 26f, UiStyle.Center, new(left + 135f, y), new(270f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
+            return UiStyle.Label(stats, caption.Replace(' ', '_'), "0", 36f, UiStyle.Center, new(left + column - 70f, y), new(140f, 50f), TextAnchor.MiddleRight, bold: true);
         }
         profile.txt_kills = Stat("KILLS", 0, 0);
         profile.txt_Headshots = Stat("HEADSHOTS", 0, 1);
-        profile.txt_Longshots = Stat("LONGEST SHOT M", 0, 2);
-        profile.txt_deaths = Stat("DEATHS", 0, 3);
+        profile.txt_DoubleKills = Stat("DOUBLE KILLS", 0, 2);
+        profile.txt_TripleKills = Stat("TRIPLE KILLS", 0, 3);
+        profile.txt_Longshots = Stat("LONGEST SHOT M", 0, 4);
         profile.txt_gameplayed = Stat("GAMES", 1, 0);
         profile.txt_wins = Stat("WINS", 1, 1);
-        profile.txt_accuracy = Stat("ACCURACY %", 1, 2);
-        profile.txt_Playtime = Stat("PLAY TIME S", 1, 3);
-        profile.txt_DoubleKills = Stat("DOUBLE KILLS", 2, 0);
-        profile.txt_TripleKills = Stat("TRIPLE KILLS", 2, 1);
-        profile.txt_Explosionkills = Stat("EXPLOSIONS", 2, 2);
-        profile.txt_KillAssit = Stat("ASSISTS", 2, 3);
-        profile.txt_KilledWithKnife = Stat("KNIFE KILLS", 3, 0);
-        profile.txt_Suicides = Stat("SUICIDES", 3, 1);
-        profile.txt_chestbox = Stat("CHESTS", 3, 2);
+        profile.txt_deaths = Stat("DEATHS", 1, 2);
+        profile.txt_accuracy = Stat("ACCURACY %", 1, 3);
+        profile.txt_Playtime = Stat("PLAY TIME S", 1, 4);
+        profile.txt_Explosionkills = Stat("EXPLOSIONS", 2, 0);
+        profile.txt_KilledWithKnife = Stat("KNIFE KILLS", 2, 1);
+        profile.txt_KillAssit = Stat("ASSISTS", 2, 2);
+        profile.txt_Suicides = Stat("SUICIDES", 2, 3);
+        profile.txt_chestbox = Stat("CHESTS", 2, 4);
 
-        UiStyle.Label(stats, "KillDeathCaption", "KILLS PER DEATH %", 26f, UiStyle.Bottom, new(-380f, 120f), new(600f, 40f), color: UiStyle.DimTextColor);
-        profile.img_killratio = UiStyle.ProgressBar(stats, "KillDeathBar", UiStyle.Bottom, new(-380f, 70f), new(560f, 30f));
-        profile.txt_killdeathRatio = UiStyle.Label(stats, "KillDeathRatio", "-", 34f, UiStyle.Bottom, new(-30f, 70f), new(120f, 50f), bold: true);
-        UiStyle.Label(stats, "WinCaption", "WINS PER GAME %", 26f, UiStyle.Bottom, new(380f, 120f), new(600f, 40f), color: UiStyle.DimTextColor);
-        profile.img_winratio = UiStyle.ProgressBar(stats, "WinBar", UiStyle.Bottom, new(380f, 70f), new(560f, 30f));
-        profile.txt_winslossRatio = UiStyle.Label(stats, "WinRatio", "-", 34f, UiStyle.Bottom, new(730f, 70f), new(120f, 50f), bold: true);
+        // Two halves under the grid, 40 apart: the caption over the bar, the percent at the bar's right.
+        (profile.img_killratio, profile.txt_killdeathRatio) = Ratio(stats, "KillDeath", "KILLS PER DEATH %", -inner);
+        (profile.img_winratio, profile.txt_winslossRatio) = Ratio(stats, "Win", "WINS PER GAME %", 20f);
         return profile;
+    }
+
+    private static (Image bar, Text percent) Ratio(Transform stats, string name, string caption, float left)
+    {
+        const float width = 680f;
+        UiStyle.Label(stats, name + "Caption", caption, 26f, UiStyle.Bottom, new(left + width * 0.5f, 110f), new(width, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
+        var bar = UiStyle.ProgressBar(stats, name + "Bar", UiStyle.Bottom, new(left + 270f, 60f), new(540f, 30f));
+        var percent = UiStyle.Label(stats, name + "Ratio", "-", 34f, UiStyle.Bottom, new(left + width - 60f, 50f), new(120f, 50f), TextAnchor.MiddleRight, bold: true);
+        return (bar, percent);
     }
 
     // Two columns of five milestones, each row its name and goal on the left, its progress and bar on the right.

@@ -71,6 +71,8 @@ public sealed class ProfileManager : Component
         string name = GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername);
         if (txt_playerNameTopNar != null) txt_playerNameTopNar.text = name;
         if (txt_playerName != null) txt_playerName.text = name;
+        // The field starts from the stored name, so a visit that ends without typing keeps it; a name being typed is left alone.
+        if (nameField != null && !nameField.isFocused) nameField.SetTextWithoutNotify(name);
         Put(txt_playerRank, PlayerStat.PlayerRank);
         Put(txt_Headshots, PlayerStat.HeadShots);
         Put(txt_Longshots, PlayerStat.LongShots);

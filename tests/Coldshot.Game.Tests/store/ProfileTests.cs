@@ -43,12 +43,24 @@ public class ProfileTests
         var p = f.Profile;
         Assert.Equal((true, false), (p.screens[0].MainPanel!.activeSelf, p.screens[1].MainPanel!.activeSelf));
 
+        // The field shows the stored name: tapping it and tapping away keeps the name.
+        Assert.Equal("Your Name", p.nameField!.text);
         f.Tap(p.nameField!);
+        f.Tap(p.screens[1].HeaderButton!);
+        Assert.Equal(("Your Name", "Your Name"), (GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername), p.nameField.text));
+        f.Tap(p.screens[0].HeaderButton!);
+
+        f.Tap(p.nameField);
+        for (int i = 0; i < "Your Name".Length; i++)
+        {
+            f.Device.Tap(Coldshot.Engine.Key.Backspace);
+            f.World.Frames(2);
+        }
         f.Device.Type("Vasily");
         f.Device.Tap(Coldshot.Engine.Key.Enter);
         f.World.Frames(2);
         Assert.Equal("Vasily", GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername));
-        Assert.Equal("Vasily", p.txt_playerNameTopNar!.text);
+        Assert.Equal(("Vasily", "Vasily"), (p.txt_playerNameTopNar!.text, p.txt_playerName!.text));
 
         f.Tap(p.screens[1].HeaderButton!);
         Assert.Equal((false, true), (p.screens[0].MainPanel!.activeSelf, p.screens[1].MainPanel!.activeSelf));

@@ -104,6 +104,52 @@ public class MenuLayoutTests
         }
     }
 
+    // Both pages of the profile, with six-figure statistics: the header, tabs and page keep apart, and inside the
+    // header and each page every piece keeps apart, whole, and clear of the panel's border.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_profile_pages_keep_their_pieces_apart_whole_and_inside_their_panels(int width, int height)
+    {
+        using var m = MenuScene.Load(() =>
+        {
+            foreach (var stat in new[] { PlayerStat.Kills, PlayerStat.Deaths, PlayerStat.PlayTime, PlayerStat.LongShots, PlayerStat.GamePlayed })
+                GameConfiguration.SetIntegerGameKeyValue(stat, 999999);
+        }, view: "ProfileScreen");
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(3);
+        var profile = ProfileManager.Live(m.World)!;
+        Assert.Equal("Your Name", profile.nameField!.text);
+
+        foreach (var page in new[] { "StatisticsPage", "AchievementsPage" })
+        {
+            profile.ShowScreen(page == "StatisticsPage" ? 0 : 1);
+            m.World.Frames(2);
+            UiAssert.Apart("profile", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)>
+            {
+                ("header", RectOf(m, "ProfileScreen/Header")),
+                ("statistics tab", RectOf(m, "ProfileScreen/StatisticsTab")),
+                ("achievements tab", RectOf(m, "ProfileScreen/AchievementsTab")),
+                (page, RectOf(m, "ProfileScreen/" + page)),
+            });
+            foreach (var panel in new[] { "Header", page })
+            {
+                var root = m.World.Find("ProfileScreen")!.Find(panel)!.transform;
+                var pieces = new List<(string name, UiRect rect)>();
+                UiAssert.Pieces(root, pieces);
+                Assert.True(pieces.Count >= 4, $"{panel}: {pieces.Count} pieces");
+                var inside = Inset(RectOf(m, "ProfileScreen/" + panel), 16f * root.sceneObject.GetComponent<RectTransform>()!.PixelsPerUnit);
+                UiAssert.Apart($"profile {panel}", inside, pieces);
+                foreach (var text in root.sceneObject.GetComponentsInChildren<Text>())
+                    Assert.False(text.IsTruncated, $"{panel} at {width}×{height}: \"{text.text}\" of {text.sceneObject.name} does not fit its box");
+            }
+        }
+    }
+
+    private static UiRect Inset(UiRect r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
+
     [Fact]
     public void The_main_screen_status_line_shows_the_cash_left_after_a_purchase()
     {
