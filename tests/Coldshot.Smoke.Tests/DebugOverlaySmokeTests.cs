@@ -15,13 +15,13 @@ public sealed class DebugOverlaySmokeTests : IDisposable
     [XvfbTheory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Debug_runs_show_their_figures_at_the_left_edge(bool debug)
+    public void Debug_runs_show_their_figures_in_the_right_column(bool debug)
     {
         var args = new List<string> { "--level", "1", "--start" };
         if (debug) args.Add("--debug");
         var png = ColdshotProcess.Screenshot(dir, 90, args.ToArray());
-        // The box sits a fifth of the way down at the left edge; its lines are pale green on black.
-        int x0 = 20, y0 = 150, w = 220, h = 70, green = 0;
+        // The box sits at the right edge, below the middle of the zoom slider's height; its lines are pale green on black.
+        int x0 = 1100, y0 = 305, w = 150, h = 140, green = 0;
         for (int y = y0; y < y0 + h; y++)
             for (int x = x0; x < x0 + w; x++)
             {

@@ -91,7 +91,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Overlay?.Invoke(world, w, h);
         reg.TrianglesDrawn = scene.Triangles;
         reg.DrawCalls = scene.DrawCalls;
-        if (stats is { Visible: true }) debug.Draw(stats, w, h);
+        if (stats is { Visible: true }) debug.Draw(stats, w, h, reg.DebugFiguresArea);
         if (screenshotPath != null) Capture();
         // What is left is the buffer swap and the frame cap's wait: not drawing work.
         Rlgl.DrawRenderBatchActive();

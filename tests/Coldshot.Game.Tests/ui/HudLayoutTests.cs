@@ -158,6 +158,10 @@ public class HudLayoutTests
         var bar = world.Rendering.Gui.Commands.Where(c => c.kind == GuiCommandKind.Rectangle && c.y > world.Rendering.ScreenSize.Y * 0.8f && c.height < 0.025f * world.Rendering.ScreenSize.Y).ToList();
         Assert.NotEmpty(bar);
         items.Add(("health bar", new UiRect(bar.Min(c => c.x), bar.Min(c => c.y), bar.Max(c => c.x + c.width) - bar.Min(c => c.x), bar.Max(c => c.y + c.height) - bar.Min(c => c.y))));
+        // The debug figures of a windowed run go where the HUD leaves room for ten rows of at least 14 px.
+        var figures = world.Rendering.DebugFiguresArea;
+        Assert.True(figures is { Height: >= 150f, Width: >= 120f }, $"debug figures area {figures}");
+        items.Add(("debug figures", figures!.Value));
         if (world.Rendering.Gui.Commands.Any(c => c.text == ShotFeedback.HeadshotText) && world.FindObjectOfType<ScopeOverlay>() is not { isActiveAndEnabled: true })
             items.Add(KillLines(world));
         return items;

@@ -102,6 +102,23 @@ public static class HudLayout
         return ((width - w) * 0.5f, y, w, h, k);
     }
 
+    /// <summary>Lift of the zoom slider's centre above the middle of the right edge, and its height, in canvas units.</summary>
+    public const float SliderLift = 120f, SliderHeight = 22f;
+
+    /// <summary>Top of the highest on-screen button (SWITCH) above the bottom edge, in canvas units.</summary>
+    public const float ButtonsTop = 368f;
+
+    /// <summary>
+    /// The part of the right column the debug figures may take, in pixels: between the zoom slider and the on-screen
+    /// buttons, where no piece of the HUD lies with or without the controls, and outside the scope's view.
+    /// </summary>
+    public static UiRect DebugFigures(float width, float height, float scale)
+    {
+        float top = height * 0.5f - (SliderLift - SliderHeight * 0.5f - 16f) * scale;
+        float bottom = height - (ButtonsTop + 16f) * scale;
+        return new UiRect(width - (SideBand - ColumnX) * scale, top, ColumnWidth * scale, MathF.Max(0f, bottom - top));
+    }
+
     /// <summary>The canvas scale of the HUD <paramref name="hud"/> belongs to, for pieces drawn straight onto the screen.</summary>
     public static float Scale(Canvas? hud, Gui gui) => hud != null ? hud.ScaleFor(new Vector2(gui.ScreenWidth, gui.ScreenHeight)) : gui.ScreenHeight / 1080f;
 
