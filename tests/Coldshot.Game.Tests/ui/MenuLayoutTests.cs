@@ -68,6 +68,11 @@ public class MenuLayoutTests
             ("weapon list", RectOf(m, "WeaponSelectionScreen/" + StoreScreensBuilder.ShowcasesName)),
             ("display", display),
         });
+        // Each rifle of the list shows its whole name.
+        var names = m.World.Find("WeaponSelectionScreen")!.Find(StoreScreensBuilder.ShowcasesName)!.GetComponentsInChildren<Text>()
+            .Where(t => t.sceneObject.name == "Name" && t.sceneObject.activeInHierarchy).ToList();
+        Assert.Contains(names, t => t.text == "AssaultSniper");
+        Assert.All(names, t => Assert.False(t.IsTruncated, $"\"{t.text}\" is cut short at {width}×{height}"));
         // Shrunk only where it must be: full size in a wide window.
         if (width * 9 == height * 16) Assert.Equal(1100f * m.Find<RectTransform>("WeaponSelectionScreen/Display").PixelsPerUnit, display.Width, 1);
     }
