@@ -153,6 +153,25 @@ public class MenuLayoutTests
         }
     }
 
+    // The settings' tabs with a margin round them, the pages' panel, the title and the back button.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_settings_tabs_stand_clear_of_their_pages(int width, int height)
+    {
+        using var m = MenuScene.Load(view: "SettingScreen");
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(3);
+        float margin = 12f * m.Find<RectTransform>("SettingScreen/Tabs").PixelsPerUnit;
+        UiAssert.Apart("settings", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)>
+        {
+            ("tabs with their margin", Inset(RectOf(m, "SettingScreen/Tabs"), -margin)),
+            ("pages", RectOf(m, "SettingScreen/Pages")),
+        });
+    }
+
     private static UiRect Inset(UiRect r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
 
     [Fact]
