@@ -118,13 +118,11 @@ public class MenuLayoutTests
     [InlineData(2560, 1440)]
     public void The_profile_pages_keep_their_pieces_apart_whole_and_inside_their_panels(int width, int height)
     {
-        using var m = MenuScene.Load(() =>
+        using var m = At(width, height, "ProfileScreen", () =>
         {
             foreach (var stat in new[] { PlayerStat.Kills, PlayerStat.Deaths, PlayerStat.PlayTime, PlayerStat.LongShots, PlayerStat.GamePlayed })
                 GameConfiguration.SetIntegerGameKeyValue(stat, 999999);
-        }, view: "ProfileScreen");
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(3);
+        });
         var profile = ProfileManager.Live(m.World)!;
         Assert.Equal("Your Name", profile.nameField!.text);
 
@@ -161,15 +159,22 @@ public class MenuLayoutTests
     [InlineData(2560, 1440)]
     public void The_settings_tabs_stand_clear_of_their_pages(int width, int height)
     {
-        using var m = MenuScene.Load(view: "SettingScreen");
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(3);
+        using var m = At(width, height, "SettingScreen");
         float margin = 12f * m.Find<RectTransform>("SettingScreen/Tabs").PixelsPerUnit;
         UiAssert.Apart("settings", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)>
         {
             ("tabs with their margin", Inset(RectOf(m, "SettingScreen/Tabs"), -margin)),
             ("pages", RectOf(m, "SettingScreen/Pages")),
         });
+    }
+
+    // The menu opened on a view in a window of the given size, laid out.
+    private static MenuScene At(int width, int height, string view, Action? prepareStore = null)
+    {
+        var m = MenuScene.Load(prepareStore, view);
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(3);
+        return m;
     }
 
     private static UiRect Inset(UiRect r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
