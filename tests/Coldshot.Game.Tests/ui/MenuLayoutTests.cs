@@ -124,4 +124,57 @@ public class MenuLayoutTests
         Assert.Equal(UIScreenType.MainScreen, m.Active);
         Assert.EndsWith("$600", status.text, StringComparison.Ordinal);
     }
+
+    /// <summary>Widths as the game's font sets capitals and bold figures, wider than the headless estimate.</summary>
+    private sealed class GameFontWidths : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * (bold ? 0.70f : 0.66f);
+
+        public float LineHeight(float fontSize) => fontSize * 1.2f;
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_profile_pages_keep_their_pieces_apart_whole_and_clear_of_their_panels_sides(int width, int height)
+    {
+        using var m = MenuScene.Load(() => GameConfiguration.SetIntegerGameKeyValue(PlayerStat.PlayTime, 123456), view: nameof(UIScreenType.ProfileScreen));
+        UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(2);
+        var screen = new UiRect(0f, 0f, width, height);
+        var top = RectOf(m, "TopBar");
+        var below = new UiRect(0f, top.YMax, width, height - top.YMax);
+
+        foreach (var page in new[] { "StatisticsPage", "AchievementsPage" })
+        {
+            m.Click("ProfileScreen/" + (page == "StatisticsPage" ? "StatisticsTab" : "AchievementsTab"));
+            m.World.Frames(2);
+            UiAssert.Apart("profile with its " + page, below, new List<(string name, UiRect rect)>
+            {
+                ("header", RectOf(m, "ProfileScreen/Header")),
+                ("statistics tab", RectOf(m, "ProfileScreen/StatisticsTab")),
+                ("achievements tab", RectOf(m, "ProfileScreen/AchievementsTab")),
+                (page, RectOf(m, "ProfileScreen/" + page)),
+            });
+        }
+        m.Click("ProfileScreen/StatisticsTab");
+        m.World.Frames(2);
+        foreach (var panel in new[] { "Header", "StatisticsPage" })
+        {
+            var rt = m.Find<RectTransform>("ProfileScreen/" + panel);
+            var pieces = new List<(string name, UiRect rect)>();
+            UiAssert.Pieces(rt.transform, pieces);
+            Assert.True(pieces.Count >= (panel == "Header" ? 4 : 21), $"{panel} shows {pieces.Count} pieces");
+            // Nothing within 20 units of the panel's sides: its frame and rounded corners stay clear.
+            float inset = 20f * rt.PixelsPerUnit;
+            var r = rt.ScreenRect;
+            UiAssert.Apart(panel, new UiRect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset), pieces);
+            foreach (var text in rt.sceneObject.GetComponentsInChildren<Text>())
+                Assert.False(text.IsTruncated, $"{panel} at {width}×{height}: \"{text.text}\" does not fit its box");
+        }
+        Assert.Equal("123456", m.Find<Text>("ProfileScreen/StatisticsPage/PLAY_TIME_S").text);
+    }
 }
