@@ -132,10 +132,13 @@ public static class StoreScreensBuilder
         item.img_Selected = UiStyle.Panel(t, "Selected", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.45f, 0.84f, 0.96f, 0.18f));
         item.img_Selected.raycastTarget = false;
         item.img_Weapon = UiStyle.Decoration(t, "Icon", UiStyle.Left, new(110f, 0f), new(192f, 72f), Color.white);
-        item.txt_Name = UiStyle.Label(t, "Name", "", 36f, UiStyle.Left, new(330f, 14f), new(220f, 50f), TextAnchor.MiddleLeft, bold: true);
-        var price = UiStyle.Rect(t, "PriceTag", UiStyle.Left, new(330f, -30f), new(220f, 40f)).transform;
-        item.img_PriceIcon = UiStyle.Decoration(price, "PriceIcon", UiStyle.Left, new(16f, 0f), new(32f, 32f), Color.white);
-        item.txt_WeaponPrice = UiStyle.Label(price, "Price", "", 28f, UiStyle.Left, new(130f, 0f), new(170f, 40f), TextAnchor.MiddleLeft, color: UiStyle.GoldColor);
+        // Name and price beside the icon, up to 10 units short of the item's right side; a long name shrinks to fit.
+        item.txt_Name = UiStyle.Label(t, "Name", "", 36f, UiStyle.Left, new(330f, 14f), new(240f, 50f), TextAnchor.MiddleLeft, bold: true);
+        item.txt_Name.bestFit = true;
+        item.txt_Name.minFontSize = 24f;
+        var price = UiStyle.Rect(t, "PriceTag", UiStyle.Left, new(330f, -30f), new(240f, 40f)).transform;
+        item.img_PriceIcon = UiStyle.Decoration(price, "PriceIcon", UiStyle.Left, new(0f, 0f), new(32f, 32f), Color.white);
+        item.txt_WeaponPrice = UiStyle.Label(price, "Price", "", 28f, UiStyle.Left, new(44f, 0f), new(196f, 40f), TextAnchor.MiddleLeft, color: UiStyle.GoldColor);
         item.pnl_WeaponPrice = price.sceneObject;
         store.item_Weapon = button.sceneObject;
     }

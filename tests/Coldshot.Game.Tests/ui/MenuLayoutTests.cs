@@ -58,6 +58,7 @@ public class MenuLayoutTests
     public void The_weapon_display_keeps_clear_of_the_weapon_list_and_its_tabs(int width, int height)
     {
         using var m = MenuScene.Load(view: "WeaponSelectionScreen");
+        UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
         m.World.Rendering.ScreenSize = new Vector2(width, height);
         m.World.Frames(3);
 
@@ -70,6 +71,19 @@ public class MenuLayoutTests
         });
         // Shrunk only where it must be: full size in a wide window.
         if (width * 9 == height * 16) Assert.Equal(1100f * m.Find<RectTransform>("WeaponSelectionScreen/Display").PixelsPerUnit, display.Width, 1);
+
+        // Each rifle of the list shows its icon, whole name and price apart inside its item.
+        var items = m.World.Find("WeaponSelectionScreen")!.GetComponentsInChildren<WeaponItem>().Where(i => i.sceneObject.activeInHierarchy).ToList();
+        Assert.Contains(items, i => i.txt_Name!.text == "AssaultSniper");
+        foreach (var item in items)
+        {
+            var pieces = new List<(string name, UiRect rect)>();
+            UiAssert.Pieces(item.transform, pieces);
+            pieces.RemoveAll(p => p.name == "Selected");   // the highlight of the chosen rifle lies over the whole item
+            UiAssert.Apart(item.txt_Name!.text, item.GetComponent<RectTransform>()!.ScreenRect, pieces);
+            foreach (var text in item.sceneObject.GetComponentsInChildren<Text>().Where(t => t.sceneObject.activeInHierarchy))
+                Assert.False(text.IsTruncated, $"{item.txt_Name.text} at {width}×{height}: \"{text.text}\" does not fit its box");
+        }
     }
 
     [Theory]
