@@ -139,10 +139,15 @@ public class MenuLayoutTests
         Assert.EndsWith("$600", status.text, StringComparison.Ordinal);
     }
 
-    /// <summary>Widths as the game's font sets capitals and bold figures, wider than the headless estimate.</summary>
+    /// <summary>Widths as the game's font sets its capitals, figures and small letters, wider than the headless estimate.</summary>
     private sealed class GameFontWidths : ITextMeasurer
     {
-        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * (bold ? 0.70f : 0.66f);
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+        {
+            float ems = 0f;
+            foreach (char c in text) ems += char.IsUpper(c) || char.IsDigit(c) ? (bold ? 0.72f : 0.68f) : (bold ? 0.62f : 0.56f);
+            return ems * fontSize;
+        }
 
         public float LineHeight(float fontSize) => fontSize * 1.2f;
     }
@@ -190,5 +195,33 @@ public class MenuLayoutTests
                 Assert.False(text.IsTruncated, $"{panel} at {width}×{height}: \"{text.text}\" does not fit its box");
         }
         Assert.Equal("123456", m.Find<Text>("ProfileScreen/StatisticsPage/PLAY_TIME_S").text);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void Every_settings_page_keeps_its_rows_apart_whole_and_clear_of_the_panels_sides(int width, int height)
+    {
+        using var m = MenuScene.Load(view: nameof(UIScreenType.SettingScreen));
+        UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(2);
+        var panel = m.Find<RectTransform>("SettingScreen/Pages");
+        float inset = 20f * panel.PixelsPerUnit;
+        var r = panel.ScreenRect;
+        var inside = new UiRect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+        foreach (var page in new[] { "GAME", "AUDIO", "DISPLAY", "CONTROLS", "KEYS" })
+        {
+            m.Click($"SettingScreen/Tabs/{page}Tab");
+            m.World.Frames(2);
+            var pieces = new List<(string name, UiRect rect)>();
+            UiAssert.Pieces(m.World.Find("SettingScreen")!.Find("Pages/" + page + "Page")!.transform, pieces);
+            Assert.True(pieces.Count >= 3, $"{page} shows {pieces.Count} pieces");
+            UiAssert.Apart(page + " page", inside, pieces);
+            foreach (var text in panel.sceneObject.GetComponentsInChildren<Text>().Where(t => t.sceneObject.activeInHierarchy))
+                Assert.False(text.IsTruncated, $"{page} page at {width}×{height}: \"{text.text}\" does not fit its box");
+        }
     }
 }
