@@ -81,8 +81,7 @@ public class MenuLayoutTests
             UiAssert.Pieces(item.transform, pieces);
             pieces.RemoveAll(p => p.name == "Selected");   // the highlight of the chosen rifle lies over the whole item
             UiAssert.Apart(item.txt_Name!.text, item.GetComponent<RectTransform>()!.ScreenRect, pieces);
-            foreach (var text in item.sceneObject.GetComponentsInChildren<Text>().Where(t => t.sceneObject.activeInHierarchy))
-                Assert.False(text.IsTruncated, $"{item.txt_Name.text} at {width}×{height}: \"{text.text}\" does not fit its box");
+            UiAssert.Whole($"{item.txt_Name.text} at {width}×{height}", item.sceneObject);
         }
     }
 
@@ -188,11 +187,8 @@ public class MenuLayoutTests
             UiAssert.Pieces(rt.transform, pieces);
             Assert.True(pieces.Count >= (panel == "Header" ? 4 : 21), $"{panel} shows {pieces.Count} pieces");
             // Nothing within 20 units of the panel's sides: its frame and rounded corners stay clear.
-            float inset = 20f * rt.PixelsPerUnit;
-            var r = rt.ScreenRect;
-            UiAssert.Apart(panel, new UiRect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset), pieces);
-            foreach (var text in rt.sceneObject.GetComponentsInChildren<Text>())
-                Assert.False(text.IsTruncated, $"{panel} at {width}×{height}: \"{text.text}\" does not fit its box");
+            UiAssert.Apart(panel, UiAssert.Inside(rt, 20f), pieces);
+            UiAssert.Whole($"{panel} at {width}×{height}", rt.sceneObject);
         }
         Assert.Equal("123456", m.Find<Text>("ProfileScreen/StatisticsPage/PLAY_TIME_S").text);
     }
@@ -209,9 +205,7 @@ public class MenuLayoutTests
         m.World.Rendering.ScreenSize = new Vector2(width, height);
         m.World.Frames(2);
         var panel = m.Find<RectTransform>("SettingScreen/Pages");
-        float inset = 20f * panel.PixelsPerUnit;
-        var r = panel.ScreenRect;
-        var inside = new UiRect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+        var inside = UiAssert.Inside(panel, 20f);
         foreach (var page in new[] { "GAME", "AUDIO", "DISPLAY", "CONTROLS", "KEYS" })
         {
             m.Click($"SettingScreen/Tabs/{page}Tab");
@@ -220,8 +214,7 @@ public class MenuLayoutTests
             UiAssert.Pieces(m.World.Find("SettingScreen")!.Find("Pages/" + page + "Page")!.transform, pieces);
             Assert.True(pieces.Count >= 3, $"{page} shows {pieces.Count} pieces");
             UiAssert.Apart(page + " page", inside, pieces);
-            foreach (var text in panel.sceneObject.GetComponentsInChildren<Text>().Where(t => t.sceneObject.activeInHierarchy))
-                Assert.False(text.IsTruncated, $"{page} page at {width}×{height}: \"{text.text}\" does not fit its box");
+            UiAssert.Whole($"{page} page at {width}×{height}", panel.sceneObject);
         }
     }
 }
