@@ -15,13 +15,14 @@ public sealed class DebugOverlaySmokeTests : IDisposable
     [XvfbTheory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Debug_runs_show_their_figures_at_the_left_edge(bool debug)
+    public void Debug_runs_show_their_figures_in_the_top_row_right_of_the_wind(bool debug)
     {
         var args = new List<string> { "--level", "1", "--start" };
         if (debug) args.Add("--debug");
         var png = ColdshotProcess.Screenshot(dir, 90, args.ToArray());
-        // The box sits a fifth of the way down at the left edge; its lines are pale green on black.
-        int x0 = 20, y0 = 150, w = 220, h = 70, green = 0;
+        // In a mission the box keeps to the top row between the wind read-out and the pause hints (at 1280×720 it
+        // ends 160 px short of the right edge, 16 px down); its lines are pale green on black.
+        int x0 = 940, y0 = 22, w = 170, h = 70, green = 0;
         for (int y = y0; y < y0 + h; y++)
             for (int x = x0; x < x0 + w; x++)
             {

@@ -44,6 +44,9 @@ public sealed class InputField : Selectable
     /// <summary>Listeners called with the text when editing ends (Enter, Escape, focus elsewhere).</summary>
     public UiEvent<string> onEndEdit = new();
 
+    /// <summary>Listeners called with the text when editing begins (the field takes the focus).</summary>
+    public UiEvent<string> onSelect = new();
+
     /// <summary>The content; setting it applies the limit and the content type and calls <see cref="onValueChanged"/> when it changed.</summary>
     public string text
     {
@@ -73,7 +76,7 @@ public sealed class InputField : Selectable
 
     internal override void FocusChanged(bool on)
     {
-        if (on) caret = content.Length;
+        if (on) { caret = content.Length; onSelect.Invoke(content); }
         else onEndEdit.Invoke(content);
         repeatKey = Key.None;
     }

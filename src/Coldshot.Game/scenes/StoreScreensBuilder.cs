@@ -132,10 +132,13 @@ public static class StoreScreensBuilder
         item.img_Selected = UiStyle.Panel(t, "Selected", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.45f, 0.84f, 0.96f, 0.18f));
         item.img_Selected.raycastTarget = false;
         item.img_Weapon = UiStyle.Decoration(t, "Icon", UiStyle.Left, new(110f, 0f), new(192f, 72f), Color.white);
-        item.txt_Name = UiStyle.Label(t, "Name", "", 36f, UiStyle.Left, new(330f, 14f), new(220f, 50f), TextAnchor.MiddleLeft, bold: true);
-        var price = UiStyle.Rect(t, "PriceTag", UiStyle.Left, new(330f, -30f), new(220f, 40f)).transform;
-        item.img_PriceIcon = UiStyle.Decoration(price, "PriceIcon", UiStyle.Left, new(16f, 0f), new(32f, 32f), Color.white);
-        item.txt_WeaponPrice = UiStyle.Label(price, "Price", "", 28f, UiStyle.Left, new(130f, 0f), new(170f, 40f), TextAnchor.MiddleLeft, color: UiStyle.GoldColor);
+        // Name and price beside the icon, up to 10 units short of the item's right side; a long name shrinks to fit.
+        item.txt_Name = UiStyle.Label(t, "Name", "", 36f, UiStyle.Left, new(330f, 14f), new(240f, 50f), TextAnchor.MiddleLeft, bold: true);
+        item.txt_Name.bestFit = true;
+        item.txt_Name.minFontSize = 24f;
+        var price = UiStyle.Rect(t, "PriceTag", UiStyle.Left, new(330f, -30f), new(240f, 40f)).transform;
+        item.img_PriceIcon = UiStyle.Decoration(price, "PriceIcon", UiStyle.Left, new(0f, 0f), new(32f, 32f), Color.white);
+        item.txt_WeaponPrice = UiStyle.Label(price, "Price", "", 28f, UiStyle.Left, new(44f, 0f), new(196f, 40f), TextAnchor.MiddleLeft, color: UiStyle.GoldColor);
         item.pnl_WeaponPrice = price.sceneObject;
         store.item_Weapon = button.sceneObject;
     }
@@ -176,14 +179,21 @@ public static class StoreScreensBuilder
     {
         var profile = screen.sceneObject.AddComponent<ProfileManager>();
         var head = UiStyle.Panel(screen, "Header", UiStyle.Top, new(0f, -250f), new(1500f, 120f), UiStyle.PanelColor).transform;
-        profile.nameField = UiStyle.Input(head, "NameField", UiStyle.Left, new(260f, 0f), new(460f, 76f), "Your name");
-        profile.nameField.onEndEdit.AddListener(_ => profile.SetName());
-        profile.txt_playerName = UiStyle.Label(head, "PlayerName", "", 44f, UiStyle.Center, new(0f, 0f), new(420f, 70f), bold: true);
-        UiStyle.Label(head, "RankCaption", "RANK", 26f, UiStyle.Right, new(-300f, 0f), new(120f, 40f), color: UiStyle.DimTextColor);
-        profile.txt_playerRank = UiStyle.Label(head, "Rank", "", 52f, UiStyle.Right, new(-170f, 0f), new(120f, 70f), bold: true);
+        // The field is where the name is seen and edited: it holds the stored name, and a tap in and out keeps it.
+        UiStyle.Label(head, "NameCaption", "NAME", 26f, UiStyle.Left, new(70f, 0f), new(110f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
+        profile.nameField = UiStyle.Input(head, "NameField", UiStyle.Left, new(190f, 0f), new(660f, 80f), "Your name");
+        profile.nameField.onSelect.AddListener(_ => profile.BeginNameEdit());
+        profile.nameField.onValueChanged.AddListener(_ => profile.NameTyped());
+        profile.nameField.onEndEdit.AddListener(_ => profile.EndNameEdit());
+        profile.txt_playerName = profile.nameField.textComponent!;
+        profile.txt_playerName.fontSize = 40f;
+        profile.txt_playerName.bold = true;
+        UiStyle.Label(head, "RankCaption", "RANK", 26f, UiStyle.Right, new(-230f, 0f), new(120f, 40f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        profile.txt_playerRank = UiStyle.Label(head, "Rank", "", 52f, UiStyle.Right, new(-70f, 0f), new(140f, 70f), TextAnchor.MiddleLeft, bold: true);
 
-        var stats = UiStyle.Panel(screen, "StatisticsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
-        var achievements = UiStyle.Panel(screen, "AchievementsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
+        // Header, tabs and pages hang from the top together, so a taller window adds room below them, not between.
+        var stats = UiStyle.Panel(screen, "StatisticsPage", UiStyle.Top, new(0f, -464f), new(1500f, 560f), UiStyle.PanelColor).transform;
+        var achievements = UiStyle.Panel(screen, "AchievementsPage", UiStyle.Top, new(0f, -464f), new(1500f, 560f), UiStyle.PanelColor).transform;
         BuildAchievements(achievements, missions, rifles);
         var statsTab = UiStyle.Button(screen, "StatisticsTab", "STATISTICS", UiStyle.Top, new(-170f, -390f), new(320f, 64f), () => profile.ShowScreen(0));
         var achievementsTab = UiStyle.Button(screen, "AchievementsTab", "ACHIEVEMENTS", UiStyle.Top, new(170f, -390f), new(320f, 64f), () => profile.ShowScreen(1));
@@ -193,34 +203,40 @@ public static class StoreScreensBuilder
             new ProfileManager.ProfileScreen { Name = "Achievements", HeaderButton = achievementsTab, MainPanel = achievements.sceneObject },
         };
 
+        // Three columns of five, 420 units each with 50 between, 70 clear of the page's sides: the caption on the
+        // left of its column, the value (room for six figures) on the right.
         Text Stat(string caption, int column, int row)
         {
-            var pos = new Vector2(-560f + column * 380f, 220f - row * 76f);
-            UiStyle.Label(stats, caption.Replace(' ', '_') + "Caption", caption, 26f, UiStyle.Center, pos + new Vector2(-60f, 0f), new(240f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
-            return UiStyle.Label(stats, caption.Replace(' ', '_'), "0", 36f, UiStyle.Center, pos + new Vector2(120f, 0f), new(120f, 50f), TextAnchor.MiddleRight, bold: true);
+            float left = -680f + column * 470f, y = 220f - row * 72f;
+            UiStyle.Label(stats, caption.Replace(' ', '_') + "Caption", caption, 26f, UiStyle.Center, new(left + 125f, y), new(250f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
+            return UiStyle.Label(stats, caption.Replace(' ', '_'), "0", 36f, UiStyle.Center, new(left + 340f, y), new(160f, 50f), TextAnchor.MiddleRight, bold: true);
         }
         profile.txt_kills = Stat("KILLS", 0, 0);
         profile.txt_Headshots = Stat("HEADSHOTS", 0, 1);
         profile.txt_Longshots = Stat("LONGEST SHOT M", 0, 2);
         profile.txt_deaths = Stat("DEATHS", 0, 3);
+        profile.txt_accuracy = Stat("ACCURACY %", 0, 4);
         profile.txt_gameplayed = Stat("GAMES", 1, 0);
         profile.txt_wins = Stat("WINS", 1, 1);
-        profile.txt_accuracy = Stat("ACCURACY %", 1, 2);
-        profile.txt_Playtime = Stat("PLAY TIME S", 1, 3);
+        profile.txt_Playtime = Stat("PLAY TIME S", 1, 2);
+        profile.txt_chestbox = Stat("CHESTS", 1, 3);
+        profile.txt_Suicides = Stat("SUICIDES", 1, 4);
         profile.txt_DoubleKills = Stat("DOUBLE KILLS", 2, 0);
         profile.txt_TripleKills = Stat("TRIPLE KILLS", 2, 1);
         profile.txt_Explosionkills = Stat("EXPLOSIONS", 2, 2);
         profile.txt_KillAssit = Stat("ASSISTS", 2, 3);
-        profile.txt_KilledWithKnife = Stat("KNIFE KILLS", 3, 0);
-        profile.txt_Suicides = Stat("SUICIDES", 3, 1);
-        profile.txt_chestbox = Stat("CHESTS", 3, 2);
+        profile.txt_KilledWithKnife = Stat("KNIFE KILLS", 2, 4);
 
-        UiStyle.Label(stats, "KillDeathCaption", "KILLS PER DEATH %", 26f, UiStyle.Bottom, new(-380f, 120f), new(600f, 40f), color: UiStyle.DimTextColor);
-        profile.img_killratio = UiStyle.ProgressBar(stats, "KillDeathBar", UiStyle.Bottom, new(-380f, 70f), new(560f, 30f));
-        profile.txt_killdeathRatio = UiStyle.Label(stats, "KillDeathRatio", "-", 34f, UiStyle.Bottom, new(-30f, 70f), new(120f, 50f), bold: true);
-        UiStyle.Label(stats, "WinCaption", "WINS PER GAME %", 26f, UiStyle.Bottom, new(380f, 120f), new(600f, 40f), color: UiStyle.DimTextColor);
-        profile.img_winratio = UiStyle.ProgressBar(stats, "WinBar", UiStyle.Bottom, new(380f, 70f), new(560f, 30f));
-        profile.txt_winslossRatio = UiStyle.Label(stats, "WinRatio", "-", 34f, UiStyle.Bottom, new(730f, 70f), new(120f, 50f), bold: true);
+        // Each ratio in one half of the page: the bar under its caption, the percent after the bar.
+        (Image bar, Text value) Ratio(string name, string caption, float left)
+        {
+            UiStyle.Label(stats, name + "Caption", caption, 26f, UiStyle.Bottom, new(left + 240f, 120f), new(480f, 40f), color: UiStyle.DimTextColor);
+            var bar = UiStyle.ProgressBar(stats, name + "Bar", UiStyle.Bottom, new(left + 240f, 70f), new(480f, 30f));
+            var value = UiStyle.Label(stats, name + "Ratio", "-", 34f, UiStyle.Bottom, new(left + 575f, 60f), new(130f, 50f), TextAnchor.MiddleLeft, bold: true);
+            return (bar, value);
+        }
+        (profile.img_killratio, profile.txt_killdeathRatio) = Ratio("KillDeath", "KILLS PER DEATH %", -680f);
+        (profile.img_winratio, profile.txt_winslossRatio) = Ratio("Win", "WINS PER GAME %", 40f);
         return profile;
     }
 

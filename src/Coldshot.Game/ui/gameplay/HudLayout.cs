@@ -105,6 +105,22 @@ public static class HudLayout
     /// <summary>The canvas scale of the HUD <paramref name="hud"/> belongs to, for pieces drawn straight onto the screen.</summary>
     public static float Scale(Canvas? hud, Gui gui) => hud != null ? hud.ScaleFor(new Vector2(gui.ScreenWidth, gui.ScreenHeight)) : gui.ScreenHeight / 1080f;
 
+    /// <summary>Width of the pause and controls hints under the pause button, and their margin from the right edge.</summary>
+    public const float HintsWidth = 200f, HintsMargin = 24f;
+
+    /// <summary>
+    /// Where the developers' frame figures go, in pixels: the top row's stretch between the wind read-out and the
+    /// hints, clear of the time and pause panels, the scope's view and every screen panel.
+    /// </summary>
+    public static (float x, float y, float w, float h) DebugFigures(float width, float scale)
+    {
+        float left = width * 0.5f + 180f * scale, right = width - (HintsWidth + HintsMargin + 16f) * scale;
+        return (left, 24f * scale, MathF.Max(0f, right - left), 150f * scale);
+    }
+
+    /// <summary>Pixels per unit of the HUD's canvas on a <paramref name="width"/> × <paramref name="height"/> screen (1920×1080 reference, width and height matched evenly).</summary>
+    public static float WindowScale(float width, float height) => MathF.Sqrt(MathF.Max(1f, width) / 1920f * (MathF.Max(1f, height) / 1080f));
+
     /// <summary>The wind read-out under the time panel, in pixels.</summary>
     public static (float x, float y, float w, float h) WindPlate(float width, float scale)
     {
