@@ -68,6 +68,7 @@ public static class WindowHost
         renderer.Overlay = ui.Draw;
         var stats = new FrameStats { Visible = options.DebugOverlay, ToggleKey = options.DebugFiguresKey };
         renderer.Stats = stats;
+        renderer.DebugFiguresArea = options.DebugFiguresArea;
         world.Renderer = renderer;
         var context = new WindowContext(world, renderer, log);
         int windowMsaa = world.Rendering.Quality.Current.Msaa;

@@ -47,6 +47,12 @@ public sealed record WindowOptions
     /// <summary>The kit key that shows and hides the debug figures.</summary>
     public Key DebugFiguresKey { get; init; } = Key.F3;
 
+    /// <summary>
+    /// Where the debug figures may go on a screen of the given width and height, in pixels; they keep to the
+    /// area's top right corner, smaller where it is tight. Null, or an empty area: the left edge under the top.
+    /// </summary>
+    public Func<int, int, UiRect>? DebugFiguresArea { get; init; }
+
     /// <summary>The game's content folder: the shipped fonts (fonts/) and the window icon (icons/coldshot.png) come from it.</summary>
     public string? ContentDirectory { get; init; }
 

@@ -30,9 +30,18 @@ public static class WindowedRun
             DataDir = dataDir,
             DebugOverlay = cl.Debug,
             DebugFiguresKey = Actions(world)[Coldshot.Game.PlayerAction.DebugFigures].Output.Key,
+            DebugFiguresArea = DebugFiguresArea,
             ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });
+    }
+
+    // In a mission the figures keep to the HUD's free stretch of the top row; elsewhere to the overlay's own place.
+    private static UiRect DebugFiguresArea(int width, int height)
+    {
+        if (!Coldshot.Game.GameManager.HasInstance) return default;
+        var (x, y, w, h) = Coldshot.Game.HudLayout.DebugFigures(width, Coldshot.Game.HudLayout.WindowScale(width, height));
+        return new UiRect(x, y, w, h);
     }
 
     private static Coldshot.Game.ActionTable Actions(World world) => Coldshot.Game.PlayerActions.Install(world).Table;

@@ -15,19 +15,19 @@ public sealed class DebugOverlaySmokeTests : IDisposable
     [XvfbTheory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Debug_runs_show_their_figures_in_the_right_column(bool debug)
+    public void Debug_runs_show_their_figures_in_the_top_row_right_of_the_wind(bool debug)
     {
         var args = new List<string> { "--level", "1", "--start" };
         if (debug) args.Add("--debug");
         var png = ColdshotProcess.Screenshot(dir, 90, args.ToArray());
-        // The box sits at the right edge, below the middle of the zoom slider's height; its lines are pale green on black, far greener than
-        // the grey snow and dark trees behind it.
-        int x0 = 1100, y0 = 305, w = 150, h = 140, green = 0;
+        // In a mission the box keeps to the top row between the wind read-out and the pause hints (at 1280×720 it
+        // ends 160 px short of the right edge, 16 px down); its lines are pale green on black.
+        int x0 = 940, y0 = 22, w = 170, h = 70, green = 0;
         for (int y = y0; y < y0 + h; y++)
             for (int x = x0; x < x0 + w; x++)
             {
                 int i = (y * png.Width + x) * 4;
-                if (png.Rgba[i + 1] > 150 && png.Rgba[i + 1] - png.Rgba[i] > 50 && png.Rgba[i + 1] - png.Rgba[i + 2] > 50) green++;
+                if (png.Rgba[i + 1] > 180 && png.Rgba[i] < 200 && png.Rgba[i + 2] < 200) green++;
             }
         double share = green / (double)(w * h);
         if (debug) Assert.True(share > 0.01, $"no figures in the debug box: {share:P2} green pixels");

@@ -29,9 +29,6 @@ public sealed class RenderRegistry
     /// <summary>Size of the drawing surface in pixels; 1280×720 until a window reports its own.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
-    /// <summary>Where the window's debug figures go, in pixels: a part of the screen the scene's HUD leaves free; null for the renderer's own place.</summary>
-    public UiRect? DebugFiguresArea { get; set; }
-
     /// <summary>The window size, fullscreen and vertical sync the game asks for.</summary>
     public DisplayMode Display { get; } = new();
 

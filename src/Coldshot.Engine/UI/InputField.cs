@@ -19,7 +19,6 @@ public sealed class InputField : Selectable
     internal int displayStart;
     private string? shownFor;
     private int shownStart = -1;
-    private string? shownText;
 
     /// <summary>The text component that shows the content (its wrapping is turned off).</summary>
     public Text? textComponent;
@@ -44,6 +43,9 @@ public sealed class InputField : Selectable
 
     /// <summary>Listeners called with the text when editing ends (Enter, Escape, focus elsewhere).</summary>
     public UiEvent<string> onEndEdit = new();
+
+    /// <summary>Listeners called with the text when editing begins (the field takes the focus).</summary>
+    public UiEvent<string> onSelect = new();
 
     /// <summary>The content; setting it applies the limit and the content type and calls <see cref="onValueChanged"/> when it changed.</summary>
     public string text
@@ -74,7 +76,7 @@ public sealed class InputField : Selectable
 
     internal override void FocusChanged(bool on)
     {
-        if (on) caret = content.Length;
+        if (on) { caret = content.Length; onSelect.Invoke(content); }
         else onEndEdit.Invoke(content);
         repeatKey = Key.None;
     }
@@ -193,13 +195,11 @@ public sealed class InputField : Selectable
         while (displayStart < caret && measurer.MeasureWidth(content.AsSpan(displayStart, caret - displayStart), size, textComponent.bold) > width)
             displayStart++;
         if (!focused) displayStart = 0;
-        // Text written into the component from outside is replaced: the component shows the content.
-        if (!ReferenceEquals(shownFor, content) || shownStart != displayStart || !ReferenceEquals(textComponent.text, shownText))
+        if (!ReferenceEquals(shownFor, content) || shownStart != displayStart)
         {
             shownFor = content;
             shownStart = displayStart;
-            shownText = displayStart == 0 ? content : content[displayStart..];
-            textComponent.text = shownText;
+            textComponent.text = displayStart == 0 ? content : content[displayStart..];
         }
     }
 
@@ -208,7 +208,6 @@ public sealed class InputField : Selectable
         base.OnCloned(original);
         repeatKey = Key.None;
         shownFor = null;
-        shownText = null;
         shownStart = -1;
         displayStart = 0;
     }

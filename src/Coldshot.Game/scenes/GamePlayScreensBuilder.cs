@@ -89,8 +89,8 @@ public static class GamePlayScreensBuilder
         var clipSize = UiStyle.Label(ammoPanel.transform, "ClipSize", "0", 52f, UiStyle.BottomRight, new(-30f, 4f), new(90f, 62f), TextAnchor.MiddleLeft, bold: true);
 
         var pause = UiStyle.Button(h, "PauseButton", "II", UiStyle.TopRight, new(-24f, -24f), new(96f, 96f));
-        UiStyle.Label(h, "PauseHint", "P  pause", 22f, UiStyle.TopRight, new(-24f, -126f), new(160f, 30f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
-        UiStyle.Label(h, "ControlsHint", "F1  controls", 22f, UiStyle.TopRight, new(-24f, -156f), new(200f, 30f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        UiStyle.Label(h, "PauseHint", "P  pause", 22f, UiStyle.TopRight, new(-HudLayout.HintsMargin, -126f), new(160f, 30f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        UiStyle.Label(h, "ControlsHint", "F1  controls", 22f, UiStyle.TopRight, new(-HudLayout.HintsMargin, -156f), new(HudLayout.HintsWidth, 30f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
 
         var statusBar = hud.AddComponent<StatusBar>();
         statusBar.enemy_txt = killsDone;

@@ -9,7 +9,8 @@ namespace Coldshot.Game.Scenes;
 /// </summary>
 internal static class MenuSettingsBuilder
 {
-    private const float RowHeight = 104f, LabelX = -380f, ControlX = 180f, FirstRowY = 255f;
+    // A row's label ends 26 units before the widest row of controls (four choices of 200) begins.
+    private const float RowHeight = 104f, LabelX = -455f, LabelWidth = 370f, ControlX = 180f, FirstRowY = 255f;
 
     public static UIScreen Build(Transform root)
     {
@@ -84,18 +85,20 @@ internal static class MenuSettingsBuilder
         int n = ControlBindings.Listed.Length, half = (n + 1) / 2;
         keys.keyButtons = new Button?[n];
         keys.padButtons = new Button?[n];
-        foreach (float column in new[] { -720f, 30f })
+        // Two columns of 700 units, 30 clear of the page's sides: the action (250), its key (190) and its gamepad
+        // control (240, the widest names) 10 apart.
+        foreach (float column in new[] { -720f, 20f })
         {
-            UiStyle.Label(p, "KeyboardHeading", "KEY / MOUSE", 22f, UiStyle.Center, new(column + 390f, 296f), new(180f, 36f), bold: true, color: UiStyle.DimTextColor);
-            UiStyle.Label(p, "PadHeading", "GAMEPAD", 22f, UiStyle.Center, new(column + 570f, 296f), new(180f, 36f), bold: true, color: UiStyle.DimTextColor);
+            UiStyle.Label(p, "KeyboardHeading", "KEY / MOUSE", 22f, UiStyle.Center, new(column + 355f, 296f), new(190f, 36f), bold: true, color: UiStyle.DimTextColor);
+            UiStyle.Label(p, "PadHeading", "GAMEPAD", 22f, UiStyle.Center, new(column + 580f, 296f), new(240f, 36f), bold: true, color: UiStyle.DimTextColor);
         }
         for (int i = 0; i < n; i++)
         {
-            float x = i < half ? -720f : 30f, y = 240f - (i % half) * 84f;
+            float x = i < half ? -720f : 20f, y = 240f - (i % half) * 84f;
             var action = ControlBindings.Listed[i];
-            UiStyle.Label(p, action + "Label", ControlBindings.Label(action), 28f, UiStyle.Center, new(x + 150f, y), new(300f, 70f), TextAnchor.MiddleLeft);
-            keys.keyButtons[i] = UiStyle.Button(p, action + "Key", "", UiStyle.Center, new(x + 390f, y), new(170f, 66f), fontSize: 24f);
-            keys.padButtons[i] = UiStyle.Button(p, action + "Pad", "", UiStyle.Center, new(x + 570f, y), new(170f, 66f), fontSize: 24f);
+            UiStyle.Label(p, action + "Label", ControlBindings.Label(action), 28f, UiStyle.Center, new(x + 125f, y), new(250f, 70f), TextAnchor.MiddleLeft);
+            keys.keyButtons[i] = UiStyle.Button(p, action + "Key", "", UiStyle.Center, new(x + 355f, y), new(190f, 66f), fontSize: 24f);
+            keys.padButtons[i] = UiStyle.Button(p, action + "Pad", "", UiStyle.Center, new(x + 580f, y), new(240f, 66f), fontSize: 24f);
         }
         keys.conflictText = UiStyle.Label(p, "Conflicts", "", UiStyle.SmallSize, UiStyle.Bottom, new(0f, 20f), new(1000f, 50f), color: UiStyle.DangerColor);
         UiStyle.Button(p, "ResetBindings", "RESET", UiStyle.BottomRight, new(-30f, 20f), new(220f, 66f), keys.ResetToDefaults, fontSize: 26f);
@@ -105,7 +108,7 @@ internal static class MenuSettingsBuilder
     private static float Y(int row) => FirstRowY - row * RowHeight;
 
     private static void RowLabel(Transform page, string name, string text, int row) =>
-        UiStyle.Label(page, name + "Label", text, UiStyle.BodySize, UiStyle.Center, new(LabelX, Y(row)), new(520f, 80f), TextAnchor.MiddleLeft);
+        UiStyle.Label(page, name + "Label", text, UiStyle.BodySize, UiStyle.Center, new(LabelX, Y(row)), new(LabelWidth, 80f), TextAnchor.MiddleLeft);
 
     private static Image?[] Choice(Transform page, string name, string label, int row, string[] options, Action<int> pick, float width = 230f)
     {

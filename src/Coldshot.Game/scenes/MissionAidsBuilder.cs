@@ -38,7 +38,6 @@ public static class MissionAidsBuilder
         controls.hud = screens.Hud;
         controls.canvas = canvas;
         controls.scope = scope;
-        aids.AddComponent<DebugFiguresPlace>().canvas = canvas;
         var card = aids.AddComponent<ShotCard>();
         card.canvas = canvas;
         if (scope?.GetComponent<ScopeOverlay>() is { } overlay)

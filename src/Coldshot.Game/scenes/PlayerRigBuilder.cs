@@ -184,7 +184,7 @@ public static class PlayerRigBuilder
         var breath = ActionButton(root.transform, "HoldBreathButton", OnScreenButtons.HoldBreath, new Vector2(-200f, 226f), size);
         UiStyle.Button(root.transform, "ZoomButton", "ZOOM", UiStyle.BottomRight, new Vector2(-200f, 302f), size, guns.ZoomToggle);
         controls.btnHoldBreath = breath;
-        controls.zoomSlider = UiStyle.Slider(root.transform, "ZoomSlider", UiStyle.Right, new Vector2(-40f, HudLayout.SliderLift), new Vector2(220f, HudLayout.SliderHeight), 0f, 4f, 0f, wholeNumbers: true);
+        controls.zoomSlider = UiStyle.Slider(root.transform, "ZoomSlider", UiStyle.Right, new Vector2(-40f, 120f), new Vector2(220f, 22f), 0f, 4f, 0f, wholeNumbers: true);
         return stickBase.sceneObject;
     }
 

@@ -131,12 +131,14 @@ public static class StoreScreensBuilder
         var t = button.transform;
         item.img_Selected = UiStyle.Panel(t, "Selected", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.45f, 0.84f, 0.96f, 0.18f));
         item.img_Selected.raycastTarget = false;
-        // Icon 24-216, name and price 236-556 of the item's 580 units: the longest rifle name fits whole.
-        item.img_Weapon = UiStyle.Decoration(t, "Icon", UiStyle.Left, new(24f, 0f), new(192f, 72f), Color.white);
-        item.txt_Name = UiStyle.Label(t, "Name", "", 36f, UiStyle.Left, new(236f, 14f), new(320f, 50f), TextAnchor.MiddleLeft, bold: true);
-        var price = UiStyle.Rect(t, "PriceTag", UiStyle.Left, new(236f, -30f), new(320f, 40f)).transform;
-        item.img_PriceIcon = UiStyle.Decoration(price, "PriceIcon", UiStyle.Left, new(16f, 0f), new(32f, 32f), Color.white);
-        item.txt_WeaponPrice = UiStyle.Label(price, "Price", "", 28f, UiStyle.Left, new(130f, 0f), new(170f, 40f), TextAnchor.MiddleLeft, color: UiStyle.GoldColor);
+        item.img_Weapon = UiStyle.Decoration(t, "Icon", UiStyle.Left, new(110f, 0f), new(192f, 72f), Color.white);
+        // Name and price beside the icon, up to 10 units short of the item's right side; a long name shrinks to fit.
+        item.txt_Name = UiStyle.Label(t, "Name", "", 36f, UiStyle.Left, new(330f, 14f), new(240f, 50f), TextAnchor.MiddleLeft, bold: true);
+        item.txt_Name.bestFit = true;
+        item.txt_Name.minFontSize = 24f;
+        var price = UiStyle.Rect(t, "PriceTag", UiStyle.Left, new(330f, -30f), new(240f, 40f)).transform;
+        item.img_PriceIcon = UiStyle.Decoration(price, "PriceIcon", UiStyle.Left, new(0f, 0f), new(32f, 32f), Color.white);
+        item.txt_WeaponPrice = UiStyle.Label(price, "Price", "", 28f, UiStyle.Left, new(44f, 0f), new(196f, 40f), TextAnchor.MiddleLeft, color: UiStyle.GoldColor);
         item.pnl_WeaponPrice = price.sceneObject;
         store.item_Weapon = button.sceneObject;
     }
@@ -176,20 +178,22 @@ public static class StoreScreensBuilder
     public static ProfileManager BuildProfile(Transform screen, int missions = 0, IReadOnlyList<WeaponDefinition>? rifles = null)
     {
         var profile = screen.sceneObject.AddComponent<ProfileManager>();
-        // One row: the name in the field where it is edited, the rank at the right end.
         var head = UiStyle.Panel(screen, "Header", UiStyle.Top, new(0f, -250f), new(1500f, 120f), UiStyle.PanelColor).transform;
-        UiStyle.Label(head, "NameCaption", "NAME", 26f, UiStyle.Left, new(50f, 0f), new(110f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
-        profile.nameField = UiStyle.Input(head, "NameField", UiStyle.Left, new(170f, 0f), new(680f, 80f), "Your name");
-        profile.nameField.onEndEdit.AddListener(_ => profile.SetName());
-        // The field's own text is the profile's name: it shows the stored name until the player types another.
+        // The field is where the name is seen and edited: it holds the stored name, and a tap in and out keeps it.
+        UiStyle.Label(head, "NameCaption", "NAME", 26f, UiStyle.Left, new(70f, 0f), new(110f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
+        profile.nameField = UiStyle.Input(head, "NameField", UiStyle.Left, new(190f, 0f), new(660f, 80f), "Your name");
+        profile.nameField.onSelect.AddListener(_ => profile.BeginNameEdit());
+        profile.nameField.onValueChanged.AddListener(_ => profile.NameTyped());
+        profile.nameField.onEndEdit.AddListener(_ => profile.EndNameEdit());
         profile.txt_playerName = profile.nameField.textComponent!;
         profile.txt_playerName.fontSize = 40f;
         profile.txt_playerName.bold = true;
-        UiStyle.Label(head, "RankCaption", "RANK", 26f, UiStyle.Right, new(-190f, 0f), new(100f, 40f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
-        profile.txt_playerRank = UiStyle.Label(head, "Rank", "", 52f, UiStyle.Right, new(-50f, 0f), new(120f, 70f), TextAnchor.MiddleLeft, bold: true);
+        UiStyle.Label(head, "RankCaption", "RANK", 26f, UiStyle.Right, new(-230f, 0f), new(120f, 40f), TextAnchor.MiddleRight, color: UiStyle.DimTextColor);
+        profile.txt_playerRank = UiStyle.Label(head, "Rank", "", 52f, UiStyle.Right, new(-70f, 0f), new(140f, 70f), TextAnchor.MiddleLeft, bold: true);
 
-        var stats = UiStyle.Panel(screen, "StatisticsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
-        var achievements = UiStyle.Panel(screen, "AchievementsPage", UiStyle.Center, new(0f, -200f), new(1500f, 560f), UiStyle.PanelColor).transform;
+        // Header, tabs and pages hang from the top together, so a taller window adds room below them, not between.
+        var stats = UiStyle.Panel(screen, "StatisticsPage", UiStyle.Top, new(0f, -464f), new(1500f, 560f), UiStyle.PanelColor).transform;
+        var achievements = UiStyle.Panel(screen, "AchievementsPage", UiStyle.Top, new(0f, -464f), new(1500f, 560f), UiStyle.PanelColor).transform;
         BuildAchievements(achievements, missions, rifles);
         var statsTab = UiStyle.Button(screen, "StatisticsTab", "STATISTICS", UiStyle.Top, new(-170f, -390f), new(320f, 64f), () => profile.ShowScreen(0));
         var achievementsTab = UiStyle.Button(screen, "AchievementsTab", "ACHIEVEMENTS", UiStyle.Top, new(170f, -390f), new(320f, 64f), () => profile.ShowScreen(1));
@@ -199,43 +203,41 @@ public static class StoreScreensBuilder
             new ProfileManager.ProfileScreen { Name = "Achievements", HeaderButton = achievementsTab, MainPanel = achievements.sceneObject },
         };
 
-        // Three columns of five, 420 units wide and 70 apart, inside a margin of 50: a caption on the left, its value on the right.
-        const float inner = 700f, column = 420f, gap = 70f;
-        Text Stat(string caption, int col, int row)
+        // Three columns of five, 420 units each with 50 between, 70 clear of the page's sides: the caption on the
+        // left of its column, the value (room for six figures) on the right.
+        Text Stat(string caption, int column, int row)
         {
-            float left = -inner + col * (column + gap), y = 216f - row * 70f;
-            UiStyle.Label(stats, caption.Replace(' ', '_') + "Caption", caption, 26f, UiStyle.Center, new(left + 135f, y), new(270f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
-            return UiStyle.Label(stats, caption.Replace(' ', '_'), "0", 36f, UiStyle.Center, new(left + column - 70f, y), new(140f, 50f), TextAnchor.MiddleRight, bold: true);
+            float left = -680f + column * 470f, y = 220f - row * 72f;
+            UiStyle.Label(stats, caption.Replace(' ', '_') + "Caption", caption, 26f, UiStyle.Center, new(left + 125f, y), new(250f, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
+            return UiStyle.Label(stats, caption.Replace(' ', '_'), "0", 36f, UiStyle.Center, new(left + 340f, y), new(160f, 50f), TextAnchor.MiddleRight, bold: true);
         }
         profile.txt_kills = Stat("KILLS", 0, 0);
         profile.txt_Headshots = Stat("HEADSHOTS", 0, 1);
-        profile.txt_DoubleKills = Stat("DOUBLE KILLS", 0, 2);
-        profile.txt_TripleKills = Stat("TRIPLE KILLS", 0, 3);
-        profile.txt_Longshots = Stat("LONGEST SHOT M", 0, 4);
+        profile.txt_Longshots = Stat("LONGEST SHOT M", 0, 2);
+        profile.txt_deaths = Stat("DEATHS", 0, 3);
+        profile.txt_accuracy = Stat("ACCURACY %", 0, 4);
         profile.txt_gameplayed = Stat("GAMES", 1, 0);
         profile.txt_wins = Stat("WINS", 1, 1);
-        profile.txt_deaths = Stat("DEATHS", 1, 2);
-        profile.txt_accuracy = Stat("ACCURACY %", 1, 3);
-        profile.txt_Playtime = Stat("PLAY TIME S", 1, 4);
-        profile.txt_Explosionkills = Stat("EXPLOSIONS", 2, 0);
-        profile.txt_KilledWithKnife = Stat("KNIFE KILLS", 2, 1);
-        profile.txt_KillAssit = Stat("ASSISTS", 2, 2);
-        profile.txt_Suicides = Stat("SUICIDES", 2, 3);
-        profile.txt_chestbox = Stat("CHESTS", 2, 4);
+        profile.txt_Playtime = Stat("PLAY TIME S", 1, 2);
+        profile.txt_chestbox = Stat("CHESTS", 1, 3);
+        profile.txt_Suicides = Stat("SUICIDES", 1, 4);
+        profile.txt_DoubleKills = Stat("DOUBLE KILLS", 2, 0);
+        profile.txt_TripleKills = Stat("TRIPLE KILLS", 2, 1);
+        profile.txt_Explosionkills = Stat("EXPLOSIONS", 2, 2);
+        profile.txt_KillAssit = Stat("ASSISTS", 2, 3);
+        profile.txt_KilledWithKnife = Stat("KNIFE KILLS", 2, 4);
 
-        // Two halves under the grid, 40 apart: the caption over the bar, the percent at the bar's right.
-        (profile.img_killratio, profile.txt_killdeathRatio) = Ratio(stats, "KillDeath", "KILLS PER DEATH %", -inner);
-        (profile.img_winratio, profile.txt_winslossRatio) = Ratio(stats, "Win", "WINS PER GAME %", 20f);
+        // Each ratio in one half of the page: the bar under its caption, the percent after the bar.
+        (Image bar, Text value) Ratio(string name, string caption, float left)
+        {
+            UiStyle.Label(stats, name + "Caption", caption, 26f, UiStyle.Bottom, new(left + 240f, 120f), new(480f, 40f), color: UiStyle.DimTextColor);
+            var bar = UiStyle.ProgressBar(stats, name + "Bar", UiStyle.Bottom, new(left + 240f, 70f), new(480f, 30f));
+            var value = UiStyle.Label(stats, name + "Ratio", "-", 34f, UiStyle.Bottom, new(left + 575f, 60f), new(130f, 50f), TextAnchor.MiddleLeft, bold: true);
+            return (bar, value);
+        }
+        (profile.img_killratio, profile.txt_killdeathRatio) = Ratio("KillDeath", "KILLS PER DEATH %", -680f);
+        (profile.img_winratio, profile.txt_winslossRatio) = Ratio("Win", "WINS PER GAME %", 40f);
         return profile;
-    }
-
-    private static (Image bar, Text percent) Ratio(Transform stats, string name, string caption, float left)
-    {
-        const float width = 680f;
-        UiStyle.Label(stats, name + "Caption", caption, 26f, UiStyle.Bottom, new(left + width * 0.5f, 110f), new(width, 40f), TextAnchor.MiddleLeft, color: UiStyle.DimTextColor);
-        var bar = UiStyle.ProgressBar(stats, name + "Bar", UiStyle.Bottom, new(left + 270f, 60f), new(540f, 30f));
-        var percent = UiStyle.Label(stats, name + "Ratio", "-", 34f, UiStyle.Bottom, new(left + width - 60f, 50f), new(120f, 50f), TextAnchor.MiddleRight, bold: true);
-        return (bar, percent);
     }
 
     // Two columns of five milestones, each row its name and goal on the left, its progress and bar on the right.

@@ -21,8 +21,15 @@ public sealed class UiGallery : Component
         if (popupGroup != null) popupGroup.alpha = 0f;
     }
 
+    private Canvas? canvas;
+
     protected override void Update()
     {
+        // The three panels side by side need the whole reference width: a window narrower than 16:9 scales the
+        // canvas by its width, a wider one by its height.
+        canvas ??= GetComponent<Canvas>();
+        var screen = UiSystem.For(World).ScreenSize;
+        if (canvas != null) canvas.matchWidthOrHeight = screen.X * 9f < screen.Y * 16f ? 0f : 1f;
         // Fills cycle in game time so the gallery shows them moving.
         float t = (float)Time.Time;
         if (radial != null) radial.fillAmount = (t * 0.25f) % 1f;

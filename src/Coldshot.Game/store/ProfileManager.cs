@@ -70,9 +70,12 @@ public sealed class ProfileManager : Component
         Put(txt_playerRankTopNar, PlayerStat.PlayerRank);
         string name = GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername);
         if (txt_playerNameTopNar != null) txt_playerNameTopNar.text = name;
-        if (txt_playerName != null) txt_playerName.text = name;
-        // The field starts from the stored name, so a visit that ends without typing keeps it; a name being typed is left alone.
-        if (nameField != null && !nameField.isFocused) nameField.SetTextWithoutNotify(name);
+        // The field holds the stored name, so leaving it untouched keeps the name; while it is edited the text is the player's.
+        if (nameField == null || !nameField.isFocused)
+        {
+            nameField?.SetTextWithoutNotify(name);
+            if (txt_playerName != null) txt_playerName.text = name;
+        }
         Put(txt_playerRank, PlayerStat.PlayerRank);
         Put(txt_Headshots, PlayerStat.HeadShots);
         Put(txt_Longshots, PlayerStat.LongShots);
@@ -114,6 +117,37 @@ public sealed class ProfileManager : Component
             if (img_winratio != null) img_winratio.fillAmount = (float)wins / played;
             if (txt_winslossRatio != null) txt_winslossRatio.text = NumberText.Of((int)Math.Min(int.MaxValue, (long)wins * 100 / played));
         }
+    }
+
+    private bool nameTyped;
+    private string nameHint = "";
+
+    /// <summary>
+    /// Editing starts on an empty field whose hint is the stored name, so what the player types replaces the name.
+    /// </summary>
+    public void BeginNameEdit()
+    {
+        if (nameField == null) return;
+        nameTyped = false;
+        string name = GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername);
+        if (nameField.placeholder is Text hint)
+        {
+            nameHint = hint.text;
+            hint.text = name.Length > 0 ? name : nameHint;
+        }
+        nameField.SetTextWithoutNotify("");
+    }
+
+    /// <summary>Notes that the player typed or erased in the name field.</summary>
+    public void NameTyped() => nameTyped = true;
+
+    /// <summary>Stores the edited name; a field left without a keystroke keeps the stored one.</summary>
+    public void EndNameEdit()
+    {
+        if (nameField == null) return;
+        if (nameField.placeholder is Text hint && nameHint.Length > 0) hint.text = nameHint;
+        if (!nameTyped) nameField.SetTextWithoutNotify(GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername));
+        SetName();
     }
 
     /// <summary>Stores the typed name (any text, the empty one included) and redraws.</summary>

@@ -75,6 +75,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The debug figures: timed here, drawn over everything while they are visible.</summary>
     public FrameStats? Stats { get; set; }
 
+    /// <summary>Where the debug figures may go (see <see cref="WindowOptions.DebugFiguresArea"/>).</summary>
+    public Func<int, int, UiRect>? DebugFiguresArea { get; set; }
+
     /// <inheritdoc />
     public void Render(World world)
     {
@@ -91,7 +94,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Overlay?.Invoke(world, w, h);
         reg.TrianglesDrawn = scene.Triangles;
         reg.DrawCalls = scene.DrawCalls;
-        if (stats is { Visible: true }) debug.Draw(stats, w, h, reg.DebugFiguresArea);
+        if (stats is { Visible: true }) debug.Draw(stats, w, h, DebugFiguresArea?.Invoke(w, h));
         if (screenshotPath != null) Capture();
         // What is left is the buffer swap and the frame cap's wait: not drawing work.
         Rlgl.DrawRenderBatchActive();

@@ -80,4 +80,16 @@ public sealed class UiGalleryTests : IDisposable
         Click("Start");
         Assert.Equal("Start mission — 1 press", TextOf("Clicks"));
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_three_panels_stand_apart_and_on_screen_in_narrow_and_wide_windows(int width, int height)
+    {
+        UiSystem.For(world).ScreenSize = new Vector2(width, height);
+        world.Frames(2);
+        var panels = new[] { "Controls", "Visuals", "Lists", "Title", "HintStrip" }.Select(n => (n, Control<RectTransform>(n).ScreenRect)).ToList();
+        Coldshot.Game.Tests.Ui.UiAssert.Apart("gallery", new UiRect(0f, 0f, width, height), panels);
+    }
 }

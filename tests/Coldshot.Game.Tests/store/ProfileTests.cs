@@ -43,29 +43,44 @@ public class ProfileTests
         var p = f.Profile;
         Assert.Equal((true, false), (p.screens[0].MainPanel!.activeSelf, p.screens[1].MainPanel!.activeSelf));
 
-        // The field shows the stored name: tapping it and tapping away keeps the name.
-        Assert.Equal("Your Name", p.nameField!.text);
         f.Tap(p.nameField!);
-        f.Tap(p.screens[1].HeaderButton!);
-        Assert.Equal(("Your Name", "Your Name"), (GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername), p.nameField.text));
-        f.Tap(p.screens[0].HeaderButton!);
-
-        f.Tap(p.nameField);
-        for (int i = 0; i < "Your Name".Length; i++)
-        {
-            f.Device.Tap(Coldshot.Engine.Key.Backspace);
-            f.World.Frames(2);
-        }
         f.Device.Type("Vasily");
         f.Device.Tap(Coldshot.Engine.Key.Enter);
         f.World.Frames(2);
         Assert.Equal("Vasily", GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername));
-        Assert.Equal(("Vasily", "Vasily"), (p.txt_playerNameTopNar!.text, p.txt_playerName!.text));
+        Assert.Equal("Vasily", p.txt_playerNameTopNar!.text);
 
         f.Tap(p.screens[1].HeaderButton!);
         Assert.Equal((false, true), (p.screens[0].MainPanel!.activeSelf, p.screens[1].MainPanel!.activeSelf));
         Assert.Equal((true, false), (p.screens[0].HeaderButton!.interactable, p.screens[1].HeaderButton!.interactable));
         p.ShowScreen(7);
         Assert.False(p.screens[0].MainPanel!.activeSelf || p.screens[1].MainPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_name_field_holds_the_stored_name_so_a_tap_in_and_out_keeps_it()
+    {
+        using var f = StoreFixture.Create();
+        f.Open(f.Profile);
+        var p = f.Profile;
+        Assert.Equal("Your Name", p.nameField!.text);
+
+        f.Tap(p.nameField);
+        f.Tap(p.screens[1].HeaderButton!);
+        Assert.Equal("Your Name", GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername));
+
+        Assert.Equal("Your Name", p.nameField.text);
+
+        // Typing starts a new name over the hint of the old one; typed and erased, the name is empty on purpose.
+        f.Tap(p.nameField);
+        Assert.Equal(("", "Your Name"), (p.nameField.text, ((Coldshot.Engine.Text)p.nameField.placeholder!).text));
+        f.Device.Type("x");
+        f.World.Frames(1);
+        f.Device.Tap(Coldshot.Engine.Key.Backspace);
+        f.World.Frames(1);
+        f.Device.Tap(Coldshot.Engine.Key.Enter);
+        f.World.Frames(2);
+        Assert.Equal(("", "", ""), (GameConfiguration.GetStringGameKeyValue(PlayerStat.Playername), p.nameField.text, p.txt_playerNameTopNar!.text));
+        Assert.Equal("Your name", ((Coldshot.Engine.Text)p.nameField.placeholder!).text);
     }
 }

@@ -45,7 +45,7 @@ public class HudLayoutTests
         var screen = new UiRect(0f, 0f, width, height);
         var keys = run.Keys;
 
-        UiAssert.Apart("briefing", screen, Hud(world), ("briefing panel", PanelOf(world, "InstructionScreen")));
+        UiAssert.Apart("briefing", screen, Hud(world), ("briefing panel", PanelOf(world, "InstructionScreen")), Figures(world));
         // Inside the briefing each piece keeps its place: the level's picture beside the objective, the conditions under both.
         var briefing = new List<(string name, UiRect rect)>();
         UiAssert.Pieces(world.Find("InstructionScreen")!.transform.Find("Panel")!, briefing);
@@ -58,7 +58,7 @@ public class HudLayoutTests
         // The first mission brings up the controls card by itself.
         var card = world.FindObjectOfType<ControlsCard>()!;
         Assert.True(card.Showing, "the controls card is up at the first mission's start");
-        UiAssert.Apart("HUD with the controls card", screen, Drawn(world), ("wind", wind), ("controls card", LabelsRect(world, card.Rows.Select(r => r.action).Append(ControlsCard.Title))));
+        UiAssert.Apart("HUD with the controls card", screen, Drawn(world), ("wind", wind), ("controls card", LabelsRect(world, card.Rows.Select(r => r.action).Append(ControlsCard.Title))), Figures(world));
         keys.Tap(ControlsCard.ToggleKey);
         keys.Tap(Key.Q);
         world.Frames(3);
@@ -68,7 +68,7 @@ public class HudLayoutTests
         world.FindObjectOfType<ShotCard>()!.Report(new ShotRecord(412f, 0.61f, 1.84f, -0.37f, true), Array.Empty<Vector3>(), 0);
         world.FindObjectOfType<ShotFeedback>()!.Hit(killed: true, head: true);
         world.Frames(2);
-        UiAssert.Apart("HUD after a switch and a kill", screen, Drawn(world), ("wind", wind), ("switch banner", Rect(world, "WeaponBanner")));
+        UiAssert.Apart("HUD after a switch and a kill", screen, Drawn(world), ("wind", wind), ("switch banner", Rect(world, "WeaponBanner")), Figures(world));
 
         keys.TapButton("Fire2");
         world.Frames(3);
@@ -77,21 +77,21 @@ public class HudLayoutTests
         Assert.True(radius > 0.3f * height, $"the scope's view is only {radius * 2f:0} px across on a {width}×{height} screen");
         var readOuts = new[] { ("zoom", LabelRect(world, "ZOOM")), ("wind", LabelRect(world, "WIND")), ("range", LabelRect(world, "RANGE")) };
         var kill = KillLines(world);
-        UiAssert.Apart("scope", screen, Drawn(world), readOuts.Append(kill).ToArray());
+        UiAssert.Apart("scope", screen, Drawn(world), readOuts.Append(kill).Append(Figures(world)).ToArray());
         // The scope's black surround is drawn first: what is drawn straight onto the screen comes after it, so it shows.
         var commands = world.Rendering.Gui.Commands.ToList();
         int surround = commands.FindIndex(c => c.kind == GuiCommandKind.Rectangle && c.color == Color.black);
         var late = world.FindObjectOfType<ObjectiveTracker>()!.Lines.Concat(world.FindObjectOfType<ShotCard>()!.Lines).Append(ShotFeedback.HeadshotText);
         foreach (var text in late)
             Assert.True(commands.FindIndex(c => c.text == text) > surround, $"scope at {width}×{height}: \"{text}\" is drawn under the scope's surround");
-        foreach (var (name, rect) in Drawn(world).Concat(readOuts))
+        foreach (var (name, rect) in Drawn(world).Concat(readOuts).Append(Figures(world)))
             Assert.True(Distance(rect, centre) >= radius - 1f, $"scope at {width}×{height}: {name} {Show(rect)} covers the view (centre {centre}, radius {radius:0})");
 
         keys.TapButton("Fire2");
         world.Frames(2);
         keys.Tap(Key.P);
         world.Frames(3);
-        UiAssert.Apart("pause", screen, Hud(world), ("pause panel", PanelOf(world, "PauseScreen")));
+        UiAssert.Apart("pause", screen, Hud(world), ("pause panel", PanelOf(world, "PauseScreen")), Figures(world));
         keys.Tap(Key.Escape);
         world.Frames(3);
 
@@ -102,7 +102,7 @@ public class HudLayoutTests
         }
         world.Seconds(2.5f);
         Assert.True(world.Find("GameEndScreen") is { activeInHierarchy: true }, "the end screen is up after three kills");
-        UiAssert.Apart("end", screen, Hud(world), ("end panel", PanelOf(world, "GameEndScreen")));
+        UiAssert.Apart("end", screen, Hud(world), ("end panel", PanelOf(world, "GameEndScreen")), Figures(world));
         // Once its rows and buttons have slid in, each keeps to its own place inside the panel.
         world.Seconds(1f);
         var endPanel = PanelOf(world, "GameEndScreen");
@@ -158,13 +158,21 @@ public class HudLayoutTests
         var bar = world.Rendering.Gui.Commands.Where(c => c.kind == GuiCommandKind.Rectangle && c.y > world.Rendering.ScreenSize.Y * 0.8f && c.height < 0.025f * world.Rendering.ScreenSize.Y).ToList();
         Assert.NotEmpty(bar);
         items.Add(("health bar", new UiRect(bar.Min(c => c.x), bar.Min(c => c.y), bar.Max(c => c.x + c.width) - bar.Min(c => c.x), bar.Max(c => c.y + c.height) - bar.Min(c => c.y))));
-        // The debug figures of a windowed run go where the HUD leaves room for ten rows of at least 14 px.
-        var figures = world.Rendering.DebugFiguresArea;
-        Assert.True(figures is { Height: >= 150f, Width: >= 120f }, $"debug figures area {figures}");
-        items.Add(("debug figures", figures!.Value));
         if (world.Rendering.Gui.Commands.Any(c => c.text == ShotFeedback.HeadshotText) && world.FindObjectOfType<ScopeOverlay>() is not { isActiveAndEnabled: true })
             items.Add(KillLines(world));
         return items;
+    }
+
+    // Where the window's debug figures go (the F3 box), for a screen the size of this world's, with the HUD's scale.
+    private static (string, UiRect) Figures(World world)
+    {
+        var size = world.Rendering.ScreenSize;
+        float scale = world.Find("GamePlayCanvas")!.GetComponent<Canvas>()!.ScaleFor(size);
+        Assert.Equal(scale, HudLayout.WindowScale(size.X, size.Y), 3);
+        var (x, y, w, h) = HudLayout.DebugFigures(size.X, scale);
+        // Room for five lines of about thirty figures and letters at 11 px, the smallest the box is drawn at.
+        Assert.True(w >= 180f && h >= 5.6f * 11f, $"the debug figures have only {w:0}×{h:0} px at {size.X}×{size.Y}");
+        return ("debug figures", new UiRect(x, y, w, h));
     }
 
     private static (string, UiRect) KillLines(World world) => ("kill lines", LabelsRect(world, new[] { ShotFeedback.HeadshotText, world.FindObjectOfType<ShotFeedback>()!.CashText }));

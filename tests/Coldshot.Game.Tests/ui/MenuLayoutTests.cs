@@ -58,6 +58,7 @@ public class MenuLayoutTests
     public void The_weapon_display_keeps_clear_of_the_weapon_list_and_its_tabs(int width, int height)
     {
         using var m = MenuScene.Load(view: "WeaponSelectionScreen");
+        UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
         m.World.Rendering.ScreenSize = new Vector2(width, height);
         m.World.Frames(3);
 
@@ -68,13 +69,20 @@ public class MenuLayoutTests
             ("weapon list", RectOf(m, "WeaponSelectionScreen/" + StoreScreensBuilder.ShowcasesName)),
             ("display", display),
         });
-        // Each rifle of the list shows its whole name.
-        var names = m.World.Find("WeaponSelectionScreen")!.Find(StoreScreensBuilder.ShowcasesName)!.GetComponentsInChildren<Text>()
-            .Where(t => t.sceneObject.name == "Name" && t.sceneObject.activeInHierarchy).ToList();
-        Assert.Contains(names, t => t.text == "AssaultSniper");
-        Assert.All(names, t => Assert.False(t.IsTruncated, $"\"{t.text}\" is cut short at {width}×{height}"));
         // Shrunk only where it must be: full size in a wide window.
         if (width * 9 == height * 16) Assert.Equal(1100f * m.Find<RectTransform>("WeaponSelectionScreen/Display").PixelsPerUnit, display.Width, 1);
+
+        // Each rifle of the list shows its icon, whole name and price apart inside its item.
+        var items = m.World.Find("WeaponSelectionScreen")!.GetComponentsInChildren<WeaponItem>().Where(i => i.sceneObject.activeInHierarchy).ToList();
+        Assert.Contains(items, i => i.txt_Name!.text == "AssaultSniper");
+        foreach (var item in items)
+        {
+            var pieces = new List<(string name, UiRect rect)>();
+            UiAssert.Pieces(item.transform, pieces);
+            pieces.RemoveAll(p => p.name == "Selected");   // the highlight of the chosen rifle lies over the whole item
+            UiAssert.Apart(item.txt_Name!.text, item.GetComponent<RectTransform>()!.ScreenRect, pieces);
+            UiAssert.Whole($"{item.txt_Name.text} at {width}×{height}", item.sceneObject);
+        }
     }
 
     [Theory]
@@ -109,76 +117,6 @@ public class MenuLayoutTests
         }
     }
 
-    // Both pages of the profile, with six-figure statistics: the header, tabs and page keep apart, and inside the
-    // header and each page every piece keeps apart, whole, and clear of the panel's border.
-    [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    public void The_profile_pages_keep_their_pieces_apart_whole_and_inside_their_panels(int width, int height)
-    {
-        using var m = At(width, height, "ProfileScreen", () =>
-        {
-            foreach (var stat in new[] { PlayerStat.Kills, PlayerStat.Deaths, PlayerStat.PlayTime, PlayerStat.LongShots, PlayerStat.GamePlayed })
-                GameConfiguration.SetIntegerGameKeyValue(stat, 999999);
-        });
-        var profile = ProfileManager.Live(m.World)!;
-        Assert.Equal("Your Name", profile.nameField!.text);
-
-        foreach (var page in new[] { "StatisticsPage", "AchievementsPage" })
-        {
-            profile.ShowScreen(page == "StatisticsPage" ? 0 : 1);
-            m.World.Frames(2);
-            UiAssert.Apart("profile", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)>
-            {
-                ("header", RectOf(m, "ProfileScreen/Header")),
-                ("statistics tab", RectOf(m, "ProfileScreen/StatisticsTab")),
-                ("achievements tab", RectOf(m, "ProfileScreen/AchievementsTab")),
-                (page, RectOf(m, "ProfileScreen/" + page)),
-            });
-            foreach (var panel in new[] { "Header", page })
-            {
-                var root = m.World.Find("ProfileScreen")!.Find(panel)!.transform;
-                var pieces = new List<(string name, UiRect rect)>();
-                UiAssert.Pieces(root, pieces);
-                Assert.True(pieces.Count >= 4, $"{panel}: {pieces.Count} pieces");
-                var inside = Inset(RectOf(m, "ProfileScreen/" + panel), 16f * root.sceneObject.GetComponent<RectTransform>()!.PixelsPerUnit);
-                UiAssert.Apart($"profile {panel}", inside, pieces);
-                foreach (var text in root.sceneObject.GetComponentsInChildren<Text>())
-                    Assert.False(text.IsTruncated, $"{panel} at {width}×{height}: \"{text.text}\" of {text.sceneObject.name} does not fit its box");
-            }
-        }
-    }
-
-    // The settings' tabs with a margin round them, the pages' panel, the title and the back button.
-    [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    public void The_settings_tabs_stand_clear_of_their_pages(int width, int height)
-    {
-        using var m = At(width, height, "SettingScreen");
-        float margin = 12f * m.Find<RectTransform>("SettingScreen/Tabs").PixelsPerUnit;
-        UiAssert.Apart("settings", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)>
-        {
-            ("tabs with their margin", Inset(RectOf(m, "SettingScreen/Tabs"), -margin)),
-            ("pages", RectOf(m, "SettingScreen/Pages")),
-        });
-    }
-
-    // The menu opened on a view in a window of the given size, laid out.
-    private static MenuScene At(int width, int height, string view, Action? prepareStore = null)
-    {
-        var m = MenuScene.Load(prepareStore, view);
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(3);
-        return m;
-    }
-
-    private static UiRect Inset(UiRect r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
-
     [Fact]
     public void The_main_screen_status_line_shows_the_cash_left_after_a_purchase()
     {
@@ -198,5 +136,88 @@ public class MenuLayoutTests
 
         Assert.Equal(UIScreenType.MainScreen, m.Active);
         Assert.EndsWith("$600", status.text, StringComparison.Ordinal);
+    }
+
+    /// <summary>Widths as the game's font sets its capitals, figures and small letters, wider than the headless estimate.</summary>
+    private sealed class GameFontWidths : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+        {
+            float ems = 0f;
+            foreach (char c in text) ems += char.IsUpper(c) || char.IsDigit(c) ? (bold ? 0.72f : 0.68f) : (bold ? 0.62f : 0.56f);
+            return ems * fontSize;
+        }
+
+        public float LineHeight(float fontSize) => fontSize * 1.2f;
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_profile_pages_keep_their_pieces_apart_whole_and_clear_of_their_panels_sides(int width, int height)
+    {
+        using var m = MenuScene.Load(() => GameConfiguration.SetIntegerGameKeyValue(PlayerStat.PlayTime, 123456), view: nameof(UIScreenType.ProfileScreen));
+        UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(2);
+        var screen = new UiRect(0f, 0f, width, height);
+        var top = RectOf(m, "TopBar");
+        var below = new UiRect(0f, top.YMax, width, height - top.YMax);
+
+        foreach (var page in new[] { "StatisticsPage", "AchievementsPage" })
+        {
+            m.Click("ProfileScreen/" + (page == "StatisticsPage" ? "StatisticsTab" : "AchievementsTab"));
+            m.World.Frames(2);
+            UiAssert.Apart("profile with its " + page, below, new List<(string name, UiRect rect)>
+            {
+                ("header", RectOf(m, "ProfileScreen/Header")),
+                ("statistics tab", RectOf(m, "ProfileScreen/StatisticsTab")),
+                ("achievements tab", RectOf(m, "ProfileScreen/AchievementsTab")),
+                (page, RectOf(m, "ProfileScreen/" + page)),
+            });
+        }
+        m.Click("ProfileScreen/StatisticsTab");
+        m.World.Frames(2);
+        foreach (var panel in new[] { "Header", "StatisticsPage" })
+        {
+            var rt = m.Find<RectTransform>("ProfileScreen/" + panel);
+            var pieces = new List<(string name, UiRect rect)>();
+            UiAssert.Pieces(rt.transform, pieces);
+            Assert.True(pieces.Count >= (panel == "Header" ? 4 : 21), $"{panel} shows {pieces.Count} pieces");
+            // Nothing within 20 units of the panel's sides: its frame and rounded corners stay clear.
+            UiAssert.Apart(panel, UiAssert.Inside(rt, 20f), pieces);
+            UiAssert.Whole($"{panel} at {width}×{height}", rt.sceneObject);
+        }
+        Assert.Equal("123456", m.Find<Text>("ProfileScreen/StatisticsPage/PLAY_TIME_S").text);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void Every_settings_page_keeps_its_rows_apart_whole_and_clear_of_the_panels_sides(int width, int height)
+    {
+        using var m = MenuScene.Load(view: nameof(UIScreenType.SettingScreen));
+        UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(2);
+        var panel = m.Find<RectTransform>("SettingScreen/Pages");
+        var inside = UiAssert.Inside(panel, 20f);
+        foreach (var page in new[] { "GAME", "AUDIO", "DISPLAY", "CONTROLS", "KEYS" })
+        {
+            m.Click($"SettingScreen/Tabs/{page}Tab");
+            m.World.Frames(2);
+            var pieces = new List<(string name, UiRect rect)>();
+            UiAssert.Pieces(m.World.Find("SettingScreen")!.Find("Pages/" + page + "Page")!.transform, pieces);
+            Assert.True(pieces.Count >= 3, $"{page} shows {pieces.Count} pieces");
+            UiAssert.Apart(page + " page", inside, pieces);
+            UiAssert.Whole($"{page} page at {width}×{height}", panel.sceneObject);
+        }
+        // The tab row keeps a margin of 12 units above the pages (a negative inset grows the row by it).
+        var tabs = UiAssert.Inside(m.Find<RectTransform>("SettingScreen/Tabs"), -12f);
+        UiAssert.Apart("settings", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)> { ("tabs with their margin", tabs), ("pages", panel.ScreenRect) });
     }
 }

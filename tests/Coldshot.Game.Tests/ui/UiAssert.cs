@@ -37,5 +37,21 @@ internal static class UiAssert
         }
     }
 
+    /// <summary>The rectangle of <paramref name="panel"/> less a margin of <paramref name="units"/> canvas units on every side, in screen pixels.</summary>
+    public static UiRect Inside(RectTransform panel, float units)
+    {
+        float inset = units * panel.PixelsPerUnit;
+        var r = panel.ScreenRect;
+        return new UiRect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+    }
+
+    /// <summary>No shown text under <paramref name="root"/> was shortened to fit its box.</summary>
+    public static void Whole(string view, SceneObject root)
+    {
+        foreach (var text in root.GetComponentsInChildren<Text>())
+            if (text.sceneObject.activeInHierarchy)
+                Assert.False(text.IsTruncated, $"{view}: \"{text.text}\" does not fit its box");
+    }
+
     public static string Show(UiRect r) => $"[{r.X:0},{r.Y:0} {r.Width:0}×{r.Height:0}]";
 }

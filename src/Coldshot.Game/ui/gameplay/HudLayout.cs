@@ -102,25 +102,24 @@ public static class HudLayout
         return ((width - w) * 0.5f, y, w, h, k);
     }
 
-    /// <summary>Lift of the zoom slider's centre above the middle of the right edge, and its height, in canvas units.</summary>
-    public const float SliderLift = 120f, SliderHeight = 22f;
-
-    /// <summary>Top of the highest on-screen button (SWITCH) above the bottom edge, in canvas units.</summary>
-    public const float ButtonsTop = 368f;
-
-    /// <summary>
-    /// The part of the right column the debug figures may take, in pixels: between the zoom slider and the on-screen
-    /// buttons, where no piece of the HUD lies with or without the controls, and outside the scope's view.
-    /// </summary>
-    public static UiRect DebugFigures(float width, float height, float scale)
-    {
-        float top = height * 0.5f - (SliderLift - SliderHeight * 0.5f - 16f) * scale;
-        float bottom = height - (ButtonsTop + 16f) * scale;
-        return new UiRect(width - (SideBand - ColumnX) * scale, top, ColumnWidth * scale, MathF.Max(0f, bottom - top));
-    }
-
     /// <summary>The canvas scale of the HUD <paramref name="hud"/> belongs to, for pieces drawn straight onto the screen.</summary>
     public static float Scale(Canvas? hud, Gui gui) => hud != null ? hud.ScaleFor(new Vector2(gui.ScreenWidth, gui.ScreenHeight)) : gui.ScreenHeight / 1080f;
+
+    /// <summary>Width of the pause and controls hints under the pause button, and their margin from the right edge.</summary>
+    public const float HintsWidth = 200f, HintsMargin = 24f;
+
+    /// <summary>
+    /// Where the developers' frame figures go, in pixels: the top row's stretch between the wind read-out and the
+    /// hints, clear of the time and pause panels, the scope's view and every screen panel.
+    /// </summary>
+    public static (float x, float y, float w, float h) DebugFigures(float width, float scale)
+    {
+        float left = width * 0.5f + 180f * scale, right = width - (HintsWidth + HintsMargin + 16f) * scale;
+        return (left, 24f * scale, MathF.Max(0f, right - left), 150f * scale);
+    }
+
+    /// <summary>Pixels per unit of the HUD's canvas on a <paramref name="width"/> × <paramref name="height"/> screen (1920×1080 reference, width and height matched evenly).</summary>
+    public static float WindowScale(float width, float height) => MathF.Sqrt(MathF.Max(1f, width) / 1920f * (MathF.Max(1f, height) / 1080f));
 
     /// <summary>The wind read-out under the time panel, in pixels.</summary>
     public static (float x, float y, float w, float h) WindPlate(float width, float scale)
