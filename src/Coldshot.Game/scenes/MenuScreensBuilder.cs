@@ -127,7 +127,7 @@ internal static class MenuScreensBuilder
         selected.transform.SetAsFirstSibling();
         selected.sceneObject.AddComponent<LevelBtnAnimationController>();
         c.selected = selected.sceneObject;
-        var locked = UiStyle.Panel(template.transform, "Locked", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.97f), frame: false);
+        var locked = UiStyle.Panel(template.transform, "Locked", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.07f, 0.1f), frame: false);
         UiStyle.FillLabel(locked.transform, "LockText", "LOCKED", UiStyle.SmallSize, bold: true, color: UiStyle.DimTextColor);
         c.locked = locked.sceneObject;
         c.unloacked = null;

@@ -23,8 +23,9 @@ internal static class MenuSettingsBuilder
         screen.OnShow.AddListener(desk.Refresh);
 
         string[] names = { "GAME", "AUDIO", "DISPLAY", "CONTROLS", "KEYS" };
-        var tabRow = UiStyle.Row(t, "Tabs", UiStyle.Top, new(0f, -MenuScreens.TopBarHeight - 175f), new(1400f, 80f), 16f).transform;
-        var area = UiStyle.Panel(t, "Pages", UiStyle.Center, new(0f, -150f), new(1500f, 680f), UiStyle.PanelColor).transform;
+        // The tabs end 29 units above the pages in a 16:9 window (more in a narrower one); the pages end 35 above the bottom.
+        var tabRow = UiStyle.Row(t, "Tabs", UiStyle.Top, new(0f, -MenuScreens.TopBarHeight - 160f), new(1400f, 80f), 16f).transform;
+        var area = UiStyle.Panel(t, "Pages", UiStyle.Center, new(0f, -165f), new(1500f, 680f), UiStyle.PanelColor).transform;
         tabs.pages = new SceneObject?[names.Length];
         tabs.tabs = new Image?[names.Length];
         for (int i = 0; i < names.Length; i++)

@@ -216,5 +216,8 @@ public class MenuLayoutTests
             UiAssert.Apart(page + " page", inside, pieces);
             UiAssert.Whole($"{page} page at {width}×{height}", panel.sceneObject);
         }
+        // The tab row keeps a margin of 12 units above the pages (a negative inset grows the row by it).
+        var tabs = UiAssert.Inside(m.Find<RectTransform>("SettingScreen/Tabs"), -12f);
+        UiAssert.Apart("settings", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)> { ("tabs with their margin", tabs), ("pages", panel.ScreenRect) });
     }
 }
