@@ -30,18 +30,26 @@ public static class WindowedRun
             DataDir = dataDir,
             DebugOverlay = cl.Debug,
             DebugFiguresKey = Actions(world)[Coldshot.Game.PlayerAction.DebugFigures].Output.Key,
-            DebugFiguresArea = DebugFiguresArea,
+            DebugFiguresArea = DebugFiguresArea(world),
             ContentDirectory = Coldshot.Game.Content.ContentDirectory.Find(),
             Log = world.Log,
         });
     }
 
-    // In a mission the figures keep to the HUD's free stretch of the top row; elsewhere to the overlay's own place.
-    private static UiRect DebugFiguresArea(int width, int height)
+    // In a mission the figures keep to the HUD's free stretch of the top row, at the HUD canvas's own scale (it follows
+    // the UI scale setting); elsewhere to the overlay's own place. The canvas is looked up once a mission.
+    private static Func<int, int, UiRect> DebugFiguresArea(World world)
     {
-        if (!Coldshot.Game.GameManager.HasInstance) return default;
-        var (x, y, w, h) = Coldshot.Game.HudLayout.DebugFigures(width, Coldshot.Game.HudLayout.WindowScale(width, height));
-        return new UiRect(x, y, w, h);
+        Canvas? hud = null;
+        return (width, height) =>
+        {
+            if (!Coldshot.Game.GameManager.HasInstance) { hud = null; return default; }
+            if (hud is not { isActiveAndEnabled: true })
+                hud = world.Find(Coldshot.Game.Scenes.GamePlayScreensBuilder.CanvasName)?.GetComponent<Canvas>();
+            float scale = hud?.ScaleFor(new System.Numerics.Vector2(width, height)) ?? Coldshot.Game.HudLayout.WindowScale(width, height);
+            var (x, y, w, h) = Coldshot.Game.HudLayout.DebugFigures(width, scale);
+            return new UiRect(x, y, w, h);
+        };
     }
 
     private static Coldshot.Game.ActionTable Actions(World world) => Coldshot.Game.PlayerActions.Install(world).Table;

@@ -59,10 +59,13 @@ public static class GamePlayScreensBuilder
     /// <summary>Name of the HUD object the mission controller looks for.</summary>
     public const string HudName = "GamePlayUI";
 
+    /// <summary>Name of the canvas the HUD and the mission's screens are drawn on.</summary>
+    public const string CanvasName = "GamePlayCanvas";
+
     /// <summary>Builds the screens into <paramref name="scene"/>.</summary>
     public static GamePlayScreens Build(Scene scene)
     {
-        var canvasRoot = UiStyle.Canvas(scene, "GamePlayCanvas");
+        var canvasRoot = UiStyle.Canvas(scene, CanvasName);
         canvasRoot.sceneObject.AddComponent<UiScaleFollower>();
         var canvas = canvasRoot.transform;
         var hud = UiStyle.Rect(canvas, HudName).sceneObject;

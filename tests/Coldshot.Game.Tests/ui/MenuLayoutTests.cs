@@ -9,6 +9,12 @@ public class MenuLayoutTests
 {
     private static UiRect RectOf(MenuScene m, string path) => m.Find<RectTransform>(path).ScreenRect;
 
+    private static void ShowAt(MenuScene m, int width, int height, int frames = 2)
+    {
+        m.World.Rendering.ScreenSize = new Vector2(width, height);
+        m.World.Frames(frames);
+    }
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
@@ -16,8 +22,7 @@ public class MenuLayoutTests
     public void The_open_drawer_shows_its_entries_whole_below_the_top_bar(int width, int height)
     {
         using var m = MenuScene.Load();
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(2);
+        ShowAt(m, width, height);
         m.Click("TopBar/DrawerButton");
         m.Settle();
 
@@ -37,8 +42,7 @@ public class MenuLayoutTests
     public void A_rifle_not_yet_owned_shows_its_price_beside_the_buy_button(int width, int height)
     {
         using var m = MenuScene.Load(view: "WeaponSelectionScreen");
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(2);
+        ShowAt(m, width, height);
         m.Click("WeaponSelectionScreen/Showcases/AssaultSniper/M41");
         m.World.Frames(2);
 
@@ -59,8 +63,7 @@ public class MenuLayoutTests
     {
         using var m = MenuScene.Load(view: "WeaponSelectionScreen");
         UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(3);
+        ShowAt(m, width, height, frames: 3);
 
         var display = RectOf(m, "WeaponSelectionScreen/Display");
         UiAssert.Apart("weapon store", new UiRect(0f, 0f, width, height), new List<(string name, UiRect rect)>
@@ -93,8 +96,7 @@ public class MenuLayoutTests
     public void The_turning_rifle_stays_on_screen_over_the_display_through_a_whole_turn(int width, int height)
     {
         using var m = MenuScene.Load(view: "WeaponSelectionScreen");
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(2);
+        ShowAt(m, width, height);
         m.Click("WeaponSelectionScreen/Showcases/AssaultSniper/M107");
         m.World.Frames(3);
         var camera = m.World.Rendering.MainCamera!;
@@ -160,8 +162,7 @@ public class MenuLayoutTests
     {
         using var m = MenuScene.Load(() => GameConfiguration.SetIntegerGameKeyValue(PlayerStat.PlayTime, 123456), view: nameof(UIScreenType.ProfileScreen));
         UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(2);
+        ShowAt(m, width, height);
         var screen = new UiRect(0f, 0f, width, height);
         var top = RectOf(m, "TopBar");
         var below = new UiRect(0f, top.YMax, width, height - top.YMax);
@@ -202,8 +203,7 @@ public class MenuLayoutTests
     {
         using var m = MenuScene.Load(view: nameof(UIScreenType.SettingScreen));
         UiSystem.For(m.World).TextMeasurer = new GameFontWidths();
-        m.World.Rendering.ScreenSize = new Vector2(width, height);
-        m.World.Frames(2);
+        ShowAt(m, width, height);
         var panel = m.Find<RectTransform>("SettingScreen/Pages");
         var inside = UiAssert.Inside(panel, 20f);
         foreach (var page in new[] { "GAME", "AUDIO", "DISPLAY", "CONTROLS", "KEYS" })

@@ -118,7 +118,7 @@ public static class HudLayout
         return (left, 24f * scale, MathF.Max(0f, right - left), 150f * scale);
     }
 
-    /// <summary>Pixels per unit of the HUD's canvas on a <paramref name="width"/> × <paramref name="height"/> screen (1920×1080 reference, width and height matched evenly).</summary>
+    /// <summary>Pixels per unit of the HUD's canvas on a <paramref name="width"/> × <paramref name="height"/> screen at the default UI scale (1920×1080 reference, width and height matched evenly).</summary>
     public static float WindowScale(float width, float height) => MathF.Sqrt(MathF.Max(1f, width) / 1920f * (MathF.Max(1f, height) / 1080f));
 
     /// <summary>The wind read-out under the time panel, in pixels.</summary>
