@@ -244,11 +244,14 @@ public sealed class AS_Bullet : Component
         return processed > 0;
     }
 
+    // What the bullet flies under: its gravity, if it falls, and the wind.
+    private Vector3 FlightAcceleration => (rigidBodyComp != null && rigidBodyComp.useGravity ? World.Physics.Gravity : Vector3.Zero) + WindSpeed;
+
     // A kill shot: the path ends at the impact, and the scene's shot card (when there is one) is told.
     private void ReportKill(Vector3 impact, bool headshot)
     {
         Record(impact);
-        var record = ShotRecord.Measure(initialPosition, initialDirection, impact, (float)(Time.Time - launchTime), headshot);
+        var record = ShotRecord.Measure(initialPosition, initialDirection, impact, (float)(Time.Time - launchTime), FlightAcceleration, headshot);
         World.FindObjectOfType<ShotCard>()?.Report(record, path, pathCount);
     }
 
@@ -275,12 +278,11 @@ public sealed class AS_Bullet : Component
     /// </summary>
     public void PredictionTrajectory()
     {
-        var g = rigidBodyComp != null && rigidBodyComp.useGravity ? World.Physics.Gravity : Vector3.Zero;
         var v = rigidBodyComp != null ? rigidBodyComp.velocity : initialVelocity;
         float speed = v.Length();
         if (!(speed > 0f)) return;
         float dt = 1f / speed;
-        var a = g + WindSpeed;
+        var a = FlightAcceleration;
         // Each physics step adds its gravity and wind before it moves the body, so the stepped flight runs half a
         // step of acceleration ahead of the smooth curve through the same start; the walk starts with that lead.
         v += a * (0.5f * Time.FixedDeltaTime);
